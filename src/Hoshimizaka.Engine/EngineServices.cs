@@ -1,0 +1,21 @@
+using Hoshimizaka.Engine.Audio;
+using Hoshimizaka.Engine.Platform;
+
+namespace Hoshimizaka.Engine;
+
+/// <summary>What a host hands the engine: the content folder, the platform, audio and the log.</summary>
+public sealed class EngineServices
+{
+    public EngineServices(string contentRoot, IPlatformServices platform, IAudioBackend audio, DebugLog? log = null)
+    {
+        ContentRoot = contentRoot;
+        Platform = platform;
+        Audio = audio;
+        Log = log ?? new DebugLog();
+    }
+
+    public string ContentRoot { get; }
+    public IPlatformServices Platform { get; }
+    public IAudioBackend Audio { get; }
+    public DebugLog Log { get; }
+}
