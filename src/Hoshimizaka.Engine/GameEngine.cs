@@ -52,6 +52,8 @@ public sealed class GameEngine
     public EventSystem EventSystem { get; }
     public AssetCatalogue Assets { get; }
     public SceneManager Scenes { get; }
+    /// <summary>The component types scene files may name; the game adds its own assembly.</summary>
+    public ComponentTypeRegistry ComponentTypes { get; } = new();
     public IRenderer? Renderer { get; set; }
     public ExceptionPolicy ExceptionPolicy { get; set; } = ExceptionPolicy.Log;
 

@@ -1,0 +1,31 @@
+namespace Hoshimizaka.Engine.Assets;
+
+public enum AssetStatus
+{
+    None,
+    Succeeded,
+    Failed,
+}
+
+/// <summary>One load by address: its completion arrives on the main thread in a later frame.</summary>
+public sealed class AssetHandle
+{
+    internal AssetHandle(string address, Type type)
+    {
+        Address = address;
+        AssetType = type;
+    }
+
+    public string Address { get; }
+    public Type AssetType { get; }
+    public AssetStatus Status { get; internal set; }
+    public bool IsDone => Status != AssetStatus.None;
+    public bool IsReleased { get; internal set; }
+    public object? Result { get; internal set; }
+    public string? Error { get; internal set; }
+
+    /// <summary>Raised once, on the main thread, when the load has succeeded or failed.</summary>
+    public event Action<AssetHandle>? Completed;
+
+    internal void RaiseCompleted() => Completed?.Invoke(this);
+}

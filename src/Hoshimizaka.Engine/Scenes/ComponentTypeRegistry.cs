@@ -1,0 +1,25 @@
+using System.Reflection;
+
+namespace Hoshimizaka.Engine;
+
+/// <summary>The component types that scene files may name, by their short type name.</summary>
+public sealed class ComponentTypeRegistry
+{
+    private readonly Dictionary<string, Type> byName = new(StringComparer.Ordinal);
+
+    public ComponentTypeRegistry() => AddAssembly(typeof(Component).Assembly);
+
+    /// <summary>Adds every concrete component type of the assembly; a name that two types share must be written in full.</summary>
+    public void AddAssembly(Assembly assembly)
+    {
+        foreach (var t in assembly.GetTypes())
+        {
+            if (t.IsAbstract || !typeof(Component).IsAssignableFrom(t)) continue;
+            byName[t.FullName!] = t;
+            if (byName.TryGetValue(t.Name, out var existing) && existing != t) byName.Remove(t.Name);
+            else byName[t.Name] = t;
+        }
+    }
+
+    public Type? Resolve(string name) => byName.GetValueOrDefault(name);
+}
