@@ -36,9 +36,9 @@ internal static class LineSceneReader
         return roots;
     }
 
-    public static Hosting.HeadlessHost Host(TestContent content, List<string>? journal = null, float frameTime = 1 / 60f)
+    public static Engine.Hosting.HeadlessHost Host(TestContent content, List<string>? journal = null, float frameTime = 1 / 60f)
     {
-        var host = new Hosting.HeadlessHost(content.Root, new Hosting.HeadlessHostOptions { FrameTime = frameTime });
+        var host = new Engine.Hosting.HeadlessHost(content.Root, new Engine.Hosting.HeadlessHostOptions { FrameTime = frameTime });
         host.Engine.Assets.RegisterSceneFileReader(journal is null ? Read : Into(journal));
         return host;
     }
