@@ -49,6 +49,9 @@ public static class GameLauncher
         {
             var engine = new GameEngine(new EngineServices(content, platform, audio, log));
             engine.ComponentTypes.AddAssembly(typeof(Game).Assembly);
+            engine.ComponentTypes.AddAssembly(typeof(GameLauncher).Assembly);
+            var sceneFiles = new SceneFileLoader(engine.ComponentTypes, (type, path) => engine.Assets.LoadResource(type, path));
+            engine.Assets.RegisterSceneFileReader(file => sceneFiles.Parse(file.ReadText(), file.RelativePath).RootObjects);
             Game.Attach(engine);
             return options.Headless ? RunHeadless(engine, options) : RunWindow(engine, options);
         }
