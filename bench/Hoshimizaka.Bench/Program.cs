@@ -1,44 +1,34 @@
-using System.Reflection;
-using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Running;
 
 namespace Hoshimizaka.Bench;
 
 /// <summary>
-/// Runs the benchmarks. <c>dotnet run -c Release -- PointQuery</c> runs the classes whose name
-/// contains the word; <c>--list</c> names them all; arguments that start with "-" go to
-/// BenchmarkDotNet as they are (for example <c>--job short</c>, <c>--filter *Overlap*</c>).
+/// Runs one benchmark by name: <c>dotnet run -c Release --project bench/Hoshimizaka.Bench -- frame</c>.
+/// Add <c>--quick</c> for a short run; any further arguments go to BenchmarkDotNet.
 /// </summary>
 public static class Program
 {
+    private static readonly Dictionary<string, Type> Benchmarks = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["frame"] = typeof(FrameBenchmark),
+        ["routines"] = typeof(RoutineFrameBenchmark),
+        ["shapes"] = typeof(ShapeQueryBenchmarks),
+    };
+
     public static int Main(string[] args)
     {
-        var all = typeof(Program).Assembly.GetTypes()
-            .Where(t => t is { IsClass: true, IsAbstract: false } && t.GetMethods().Any(m => m.IsDefined(typeof(BenchmarkAttribute))))
-            .OrderBy(t => t.Name)
-            .ToArray();
-
-        if (args.Contains("--list"))
+        if (args.Length == 0 || !Benchmarks.TryGetValue(args[0], out var type))
         {
-            foreach (var t in all) Console.WriteLine(t.Name);
-            return 0;
+            Console.Error.WriteLine("usage: Hoshimizaka.Bench <name> [--quick] [BenchmarkDotNet options]");
+            Console.Error.WriteLine("names: " + string.Join(", ", Benchmarks.Keys));
+            return args.Length == 0 ? 0 : 2;
         }
-
-        var names = args.TakeWhile(a => !a.StartsWith('-')).ToArray();
-        var rest = args.Skip(names.Length).ToArray();
-        if (names.Length == 0)
-        {
-            BenchmarkSwitcher.FromTypes(all).Run(rest);
-            return 0;
-        }
-
-        var chosen = all.Where(t => names.Any(n => t.Name.Contains(n, StringComparison.OrdinalIgnoreCase))).ToArray();
-        if (chosen.Length == 0)
-        {
-            Console.Error.WriteLine($"no benchmark class matches {string.Join(", ", names)}; --list names them");
-            return 1;
-        }
-        BenchmarkSwitcher.FromTypes(chosen).RunAll(BenchmarkDotNet.Configs.DefaultConfig.Instance, rest);
+        var rest = args.Skip(1).ToList();
+        var config = DefaultConfig.Instance;
+        if (rest.Remove("--quick")) config = config.AddJob(Job.ShortRun);
+        BenchmarkRunner.Run(type, config, rest.ToArray());
         return 0;
     }
 }

@@ -23,7 +23,7 @@ public class ShapeQueryBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        engine = BenchEngines.Create();
+        engine = BenchEngine.Create().Engine;
         var random = new Random(1234);
         SceneObject? view = null;
         for (var i = 0; i < ShapeCount; i++)

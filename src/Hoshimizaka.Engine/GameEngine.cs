@@ -87,6 +87,7 @@ public sealed class GameEngine
         Lifecycle.RunDestructions();
         Scenes.ApplyPending();
         Lifecycle.RunDestructions();
+        Audio.Update();
         Renderer?.Render(this);
         ThrowPending();
     }
@@ -195,7 +196,18 @@ public sealed class GameEngine
     /// <summary>Destroys every object of the active scene now (the persistent ones stay), as a scene replacement does.</summary>
     internal void UnloadActiveScene(string nextName)
     {
-        foreach (var root in ActiveScene.RootList.ToArray()) Lifecycle.DestroyNow(root);
+        var old = ActiveScene;
+        // An OnDestroy may create objects in the dying scene; they go with it rather than live on unseen.
+        for (var round = 0; old.RootList.Count > 0; round++)
+        {
+            if (round == 100)
+            {
+                Log.Error($"the scene '{old.Name}' keeps creating objects while it is unloaded; {old.RootList.Count} are dropped");
+                old.RootList.Clear();
+                break;
+            }
+            foreach (var root in old.RootList.ToArray()) Lifecycle.DestroyNow(root);
+        }
         ActiveScene = new Scene(nextName);
     }
 }
