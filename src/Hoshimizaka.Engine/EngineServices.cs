@@ -1,3 +1,4 @@
+using Hoshimizaka.Engine.Ads;
 using Hoshimizaka.Engine.Audio;
 using Hoshimizaka.Engine.Platform;
 
@@ -18,4 +19,6 @@ public sealed class EngineServices
     public IPlatformServices Platform { get; }
     public IAudioBackend Audio { get; }
     public DebugLog Log { get; }
+    /// <summary>The advertising SDK, or none when advertisements are off.</summary>
+    public IAdService? Ads { get; init; }
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using Hoshimizaka.Engine.Assets;
 using Hoshimizaka.Engine.Audio;
 using Hoshimizaka.Engine.Input;
+using Hoshimizaka.Engine.Physics;
 using Hoshimizaka.Engine.Platform;
 
 namespace Hoshimizaka.Engine;
@@ -41,6 +42,7 @@ public sealed class GameEngine
         EventSystem = new EventSystem(this);
         Assets = new AssetCatalogue(this, services.ContentRoot);
         Scenes = new SceneManager(this);
+        Physics2D = new Physics2D(this);
     }
 
     public EngineServices Services { get; }
@@ -52,6 +54,8 @@ public sealed class GameEngine
     public EventSystem EventSystem { get; }
     public AssetCatalogue Assets { get; }
     public SceneManager Scenes { get; }
+    /// <summary>The 2D shape queries (point and overlap).</summary>
+    public Physics2D Physics2D { get; }
     /// <summary>The component types scene files may name; the game adds its own assembly.</summary>
     public ComponentTypeRegistry ComponentTypes { get; } = new();
     public IRenderer? Renderer { get; set; }
@@ -83,6 +87,7 @@ public sealed class GameEngine
         Lifecycle.RunDestructions();
         Scenes.ApplyPending();
         Lifecycle.RunDestructions();
+        Audio.Update();
         Renderer?.Render(this);
         ThrowPending();
     }
@@ -191,7 +196,18 @@ public sealed class GameEngine
     /// <summary>Destroys every object of the active scene now (the persistent ones stay), as a scene replacement does.</summary>
     internal void UnloadActiveScene(string nextName)
     {
-        foreach (var root in ActiveScene.RootList.ToArray()) Lifecycle.DestroyNow(root);
+        var old = ActiveScene;
+        // An OnDestroy may create objects in the dying scene; they go with it rather than live on unseen.
+        for (var round = 0; old.RootList.Count > 0; round++)
+        {
+            if (round == 100)
+            {
+                Log.Error($"the scene '{old.Name}' keeps creating objects while it is unloaded; {old.RootList.Count} are dropped");
+                old.RootList.Clear();
+                break;
+            }
+            foreach (var root in old.RootList.ToArray()) Lifecycle.DestroyNow(root);
+        }
         ActiveScene = new Scene(nextName);
     }
 }

@@ -23,6 +23,13 @@ public sealed class AssetHandle
     public bool IsReleased { get; internal set; }
     public object? Result { get; internal set; }
     public string? Error { get; internal set; }
+    /// <summary>The resource path of the file the address named, once known.</summary>
+    public string? ResourcePath { get; internal set; }
+
+    internal long RequestFrame;
+    internal Task<object>? Work;
+    internal object? CachedResult;
+    internal bool HoldsReference;
 
     /// <summary>Raised once, on the main thread, when the load has succeeded or failed.</summary>
     public event Action<AssetHandle>? Completed;

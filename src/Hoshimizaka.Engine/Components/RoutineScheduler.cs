@@ -40,8 +40,20 @@ public sealed class RoutineScheduler
         for (var i = 0; i < count; i++)
         {
             var r = routines[i];
-            if (!r.IsRunning || !IsReady(r, frame, time)) continue;
-            Advance(r);
+            if (!r.IsRunning) continue;
+            bool ready;
+            try
+            {
+                ready = IsReady(r, frame, time);
+            }
+            catch (Exception ex)
+            {
+                // A failing wait condition ends its own routine, not the frame.
+                engine.ReportException(r.Owner, "routine wait condition", ex);
+                r.Stop();
+                continue;
+            }
+            if (ready) Advance(r);
         }
         routines.RemoveAll(r => !r.IsRunning);
     }

@@ -65,6 +65,8 @@ public sealed class SceneObject
             if (p == this) throw new InvalidOperationException($"'{Name}' cannot be moved under its own descendant '{parent!.Name}'");
         if (parent is not null && parent.Engine != Engine && Engine is not null)
             throw new InvalidOperationException($"'{Name}' cannot be moved under '{parent.Name}', which belongs to another engine or is a template");
+        if (parent is { IsDestroyed: true }) throw new InvalidOperationException($"'{Name}' cannot be moved under '{parent.Name}', which is destroyed");
+        if (Engine is null && parent?.Engine is not null) throw new InvalidOperationException("a template cannot be put into a live scene; instantiate it");
 
         if (Parent is not null) Parent.children.Remove(this);
         else Scene?.RootList.Remove(this);
@@ -73,7 +75,6 @@ public sealed class SceneObject
         if (parent is not null)
         {
             Insert(parent.children, index);
-            if (Engine is null && parent.Engine is not null) throw new InvalidOperationException("a template cannot be put into a live scene; instantiate it");
             SetSceneRecursive(parent.Scene);
         }
         else if (Scene is not null)

@@ -1,0 +1,9 @@
+namespace Hoshimizaka.Engine.Ads;
+
+public enum AdCallbackMode
+{
+    /// <summary>Callbacks wait until the test fires them.</summary>
+    OnDemand,
+    /// <summary>Callbacks run inside the call that caused them.</summary>
+    Immediate,
+}

@@ -1,0 +1,7 @@
+namespace Hoshimizaka.Engine.Ads;
+
+public enum AdPosition
+{
+    Top,
+    Bottom,
+}

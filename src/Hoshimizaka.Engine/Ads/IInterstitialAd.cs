@@ -1,0 +1,6 @@
+namespace Hoshimizaka.Engine.Ads;
+
+public interface IInterstitialAd : IFullScreenAd
+{
+    void Show();
+}

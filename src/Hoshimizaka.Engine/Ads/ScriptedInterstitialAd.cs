@@ -1,0 +1,10 @@
+namespace Hoshimizaka.Engine.Ads;
+
+internal sealed class ScriptedInterstitialAd : ScriptedFullScreenAd, IInterstitialAd
+{
+    public ScriptedInterstitialAd(ScriptedAdService service, string unitId) : base(service, unitId, "interstitial")
+    {
+    }
+
+    public void Show() => ShowWith(null);
+}

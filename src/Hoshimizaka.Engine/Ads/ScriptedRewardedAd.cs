@@ -1,0 +1,14 @@
+namespace Hoshimizaka.Engine.Ads;
+
+internal sealed class ScriptedRewardedAd : ScriptedFullScreenAd, IRewardedAd
+{
+    public ScriptedRewardedAd(ScriptedAdService service, string unitId) : base(service, unitId, "rewarded")
+    {
+    }
+
+    public void Show(Action<AdReward> onReward)
+    {
+        var grant = Service.GrantRewardOnShow;
+        ShowWith(grant ? () => onReward(new AdReward("hint", 1)) : null);
+    }
+}

@@ -1,0 +1,10 @@
+namespace Hoshimizaka.Engine.Audio;
+
+public enum AudioRequestKind
+{
+    Play,
+    Stop,
+    OneShot,
+    Volume,
+    Restart,
+}

@@ -1,0 +1,26 @@
+using Hoshimizaka.Engine.Assets;
+
+namespace Hoshimizaka.Engine;
+
+/// <summary>A background scene load.</summary>
+public sealed class SceneLoadOperation
+{
+    internal SceneLoadOperation(string sceneName) => SceneName = sceneName;
+
+    public string SceneName { get; }
+    /// <summary>0 to 1; stays at 0.9 while activation is held back.</summary>
+    public float Progress { get; internal set; }
+    public bool AllowSceneActivation { get; set; } = true;
+    /// <summary>True once the scene is live, or once the load has failed (then <see cref="Error"/> says why and nothing was replaced).</summary>
+    public bool IsDone { get; internal set; }
+    /// <summary>Why the load failed; null while it runs and after it has succeeded.</summary>
+    public string? Error { get; internal set; }
+    /// <summary>Raised once, on the main thread, when the scene is live or the load has failed.</summary>
+    public event Action<SceneLoadOperation>? Completed;
+
+    internal AssetFile? File { get; set; }
+    internal bool Synchronous { get; init; }
+    internal Task<IReadOnlyList<SceneObject>>? Work { get; set; }
+
+    internal void RaiseCompleted() => Completed?.Invoke(this);
+}

@@ -1,0 +1,102 @@
+using System.Collections;
+using Hoshimizaka.Engine;
+
+namespace Hoshimizaka.Flow;
+
+/// <summary>
+/// The game's one timing service: delayed, next-frame and repeated actions, group-opacity fades
+/// and the main-thread work queue. Nothing it starts can be cancelled, and it survives scene loads,
+/// so a wait asked for in one scene may finish in the next.
+/// </summary>
+public sealed class ActiveUtility : Component
+{
+    static ActiveUtility() => Game.OnReset(() => Instance = null);
+
+    /// <summary>The work queue; appending may come from any thread, so take the queue's lock (or use <see cref="Post"/>).</summary>
+    public readonly List<Action?> MainTherdWorks = new();
+
+    public static ActiveUtility? Instance { get; private set; }
+
+    protected override void Awake()
+    {
+        if (Instance is null) Instance = this;
+        else if (Instance != this) Destroy(SceneObject);
+        Engine.DontDestroyOnLoad(SceneObject);
+    }
+
+    public void Init()
+    {
+    }
+
+    /// <summary>Appends work for the main thread; safe from any thread.</summary>
+    public void Post(Action? work)
+    {
+        lock (MainTherdWorks) MainTherdWorks.Add(work);
+    }
+
+    /// <summary>Runs the action in the first frame at which the time has passed; never inside the call.</summary>
+    public void DelayAction(float waitTime, Action action) => StartRoutine(DelayMethod(waitTime, action));
+
+    /// <summary>Runs the action in the next frame.</summary>
+    public void DelayAction(Action action) => StartRoutine(DelayMethod(action));
+
+    /// <summary>Runs <paramref name="loopAction"/> times + 1 times, the first inside the call, then <paramref name="onFinish"/>.</summary>
+    public void LoopAction(int times, float seconds, Action loopAction, Action onFinish) =>
+        StartRoutine(Loops(times, seconds, loopAction, onFinish));
+
+    protected override void Update()
+    {
+        Action? work;
+        lock (MainTherdWorks)
+        {
+            if (MainTherdWorks.Count == 0) return;
+            Engine.Log.Log("MainTherdWorks:Count:" + MainTherdWorks.Count);
+            work = MainTherdWorks[0];
+            MainTherdWorks.RemoveAt(0);
+        }
+        // Outside the lock, so the work may post more work.
+        work?.Invoke();
+    }
+
+    /// <summary>Destroys every direct child of the parent with all below it; the parent stays.</summary>
+    public static void DestroyChildObjects(SceneObject parent) => DestroyChildObjects(parent.Transform);
+
+    public static void DestroyChildObjects(Engine.UI.RectTransform parent)
+    {
+        var obj = parent.SceneObject;
+        foreach (var child in obj.Children.ToArray())
+        {
+            if (child.Engine is { } engine) engine.Destroy(child);
+            else child.SetParent(null);
+        }
+    }
+
+    private static IEnumerator DelayMethod(float waitTime, Action action)
+    {
+        yield return new WaitForSeconds(waitTime);
+        action();
+    }
+
+    private static IEnumerator DelayMethod(Action action)
+    {
+        yield return null;
+        action();
+    }
+
+    private static IEnumerator Loops(int times, float seconds, Action loopAction, Action onFinish)
+    {
+        var i = 0;
+        var wait = new WaitForSeconds(seconds);
+        while (true)
+        {
+            if (times < i)
+            {
+                onFinish();
+                yield break;
+            }
+            loopAction();
+            yield return wait;
+            i++;
+        }
+    }
+}
