@@ -14,6 +14,7 @@ public class SceneFileErrorTests
         { Kinds("count: 1"), 4, "A", "SampleKinds.count", "did you mean 'Count'?" },
         { Kinds("Colour: red"), 4, "A", "SampleKinds.Colour", "unknown field 'Colour' of SampleKinds" },
         { Kinds("Ignored: 1"), 4, "A", "SampleKinds.Ignored", "unknown field 'Ignored'" },
+        { Kinds("Callbacks: []"), 4, "A", "SampleKinds.Callbacks", "unknown field 'Callbacks'" },
         { Kinds("notEditor: 1"), 4, "A", "SampleKinds.notEditor", "unknown field 'notEditor'" },
         { Kinds("Count: many"), 4, "A", "SampleKinds.Count", "'many' is not a number" },
         { Kinds("Count: 1.5"), 4, "A", "SampleKinds.Count", "'1.5' is not a whole number" },
