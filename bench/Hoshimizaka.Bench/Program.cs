@@ -14,6 +14,7 @@ public static class Program
     {
         ["frame"] = typeof(FrameBenchmark),
         ["routines"] = typeof(RoutineFrameBenchmark),
+        ["scenefile"] = typeof(SceneFileBenchmark),
     };
 
     public static int Main(string[] args)
