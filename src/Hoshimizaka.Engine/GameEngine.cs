@@ -2,6 +2,7 @@ using System.Collections;
 using Hoshimizaka.Engine.Assets;
 using Hoshimizaka.Engine.Audio;
 using Hoshimizaka.Engine.Input;
+using Hoshimizaka.Engine.Physics;
 using Hoshimizaka.Engine.Platform;
 
 namespace Hoshimizaka.Engine;
@@ -41,6 +42,7 @@ public sealed class GameEngine
         EventSystem = new EventSystem(this);
         Assets = new AssetCatalogue(this, services.ContentRoot);
         Scenes = new SceneManager(this);
+        Physics2D = new Physics2D(this);
     }
 
     public EngineServices Services { get; }
@@ -52,6 +54,8 @@ public sealed class GameEngine
     public EventSystem EventSystem { get; }
     public AssetCatalogue Assets { get; }
     public SceneManager Scenes { get; }
+    /// <summary>The 2D shape queries (point and overlap).</summary>
+    public Physics2D Physics2D { get; }
     /// <summary>The component types scene files may name; the game adds its own assembly.</summary>
     public ComponentTypeRegistry ComponentTypes { get; } = new();
     public IRenderer? Renderer { get; set; }
