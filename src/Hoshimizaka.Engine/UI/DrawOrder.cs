@@ -14,8 +14,11 @@ public sealed class DrawOrder
     private readonly List<ObjectEntry> objects = new();
     private readonly Dictionary<SceneObject, int> ranks = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Graphic, Selectable> tintOwners = new(ReferenceEqualityComparer.Instance);
-    private readonly ItemComparer itemComparer = new();
-    private readonly ObjectComparer objectComparer = new();
+    // Cached delegates: sorting a span with them allocates nothing.
+    private readonly Comparison<DrawItem> itemOrder = static (a, b) =>
+        a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.Sequence.CompareTo(b.Sequence);
+    private readonly Comparison<ObjectEntry> objectOrder = static (a, b) =>
+        a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.Sequence.CompareTo(b.Sequence);
     private int sequence;
 
     public int Count => items.Count;
@@ -41,8 +44,8 @@ public sealed class DrawOrder
         foreach (var root in engine.ActiveScene.RootList) Visit(root, 0, 1f, true, true);
         foreach (var root in engine.Persistent.Scene.RootList) Visit(root, 0, 1f, true, true);
 
-        items.Sort(itemComparer);
-        objects.Sort(objectComparer);
+        SortIfNeeded(CollectionsMarshal.AsSpan(items), itemOrder);
+        SortIfNeeded(CollectionsMarshal.AsSpan(objects), objectOrder);
         for (var i = 0; i < objects.Count; i++) ranks[objects[i].Object] = i;
 
         if (tintOwners.Count == 0) return;
@@ -93,23 +96,16 @@ public sealed class DrawOrder
         foreach (var child in o.ChildList) Visit(child, sortOrder, alpha, blocks, interactable);
     }
 
+    // Most frames have one sort order throughout, and the walk is already in order.
+    private static void SortIfNeeded<T>(Span<T> span, Comparison<T> order)
+    {
+        for (var i = 1; i < span.Length; i++)
+        {
+            if (order(span[i - 1], span[i]) <= 0) continue;
+            span.Sort(order);
+            return;
+        }
+    }
+
     private readonly record struct ObjectEntry(SceneObject Object, int SortOrder, int Sequence);
-
-    private sealed class ItemComparer : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem a, DrawItem b)
-        {
-            var c = a.SortOrder.CompareTo(b.SortOrder);
-            return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
-        }
-    }
-
-    private sealed class ObjectComparer : IComparer<ObjectEntry>
-    {
-        public int Compare(ObjectEntry a, ObjectEntry b)
-        {
-            var c = a.SortOrder.CompareTo(b.SortOrder);
-            return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
-        }
-    }
 }
