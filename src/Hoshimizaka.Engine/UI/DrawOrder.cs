@@ -20,6 +20,7 @@ public sealed class DrawOrder
     private readonly Comparison<ObjectEntry> objectOrder = static (a, b) =>
         a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.Sequence.CompareTo(b.Sequence);
     private int sequence;
+    private bool ranksBuilt;
 
     public int Count => items.Count;
     public DrawItem this[int index] => items[index];
@@ -32,21 +33,30 @@ public sealed class DrawOrder
     /// The place of an active object in the drawing order, back to front (higher is in front),
     /// counting every active object, not only those with graphics; -1 when it was not reached.
     /// </summary>
-    public int RankOf(SceneObject obj) => ranks.TryGetValue(obj, out var r) ? r : -1;
+    public int RankOf(SceneObject obj)
+    {
+        if (!ranksBuilt)
+        {
+            // Only the shape queries ask, so the ranks are worked out on first use.
+            SortIfNeeded(CollectionsMarshal.AsSpan(objects), objectOrder);
+            for (var i = 0; i < objects.Count; i++) ranks[objects[i].Object] = i;
+            ranksBuilt = true;
+        }
+        return ranks.TryGetValue(obj, out var r) ? r : -1;
+    }
 
     public void Rebuild(GameEngine engine)
     {
         items.Clear();
         objects.Clear();
         ranks.Clear();
+        ranksBuilt = false;
         tintOwners.Clear();
         sequence = 0;
         foreach (var root in engine.ActiveScene.RootList) Visit(root, 0, 1f, true, true);
         foreach (var root in engine.Persistent.Scene.RootList) Visit(root, 0, 1f, true, true);
 
         SortIfNeeded(CollectionsMarshal.AsSpan(items), itemOrder);
-        SortIfNeeded(CollectionsMarshal.AsSpan(objects), objectOrder);
-        for (var i = 0; i < objects.Count; i++) ranks[objects[i].Object] = i;
 
         if (tintOwners.Count == 0) return;
         var span = CollectionsMarshal.AsSpan(items);
