@@ -69,6 +69,7 @@ public class SceneFileErrorTests
         { "- layer: 1\n", 1, null, "name", "the object has no 'name'" },
         { "- name: A/B\n", 1, null, "name", "contains '/' or ':'" },
         { "- name: A\n  children:\n    - name: B\n    - name: B\n  components:\n    - SampleKinds: { Target: \"#A/B\" }\n", 6, "A", "SampleKinds.Target", "ambiguous reference '#A/B': 2 objects are named 'B' under 'A'" },
+        { "- name: A\n  <<: text\n", 2, "A", "<<", "'<<' merges a mapping" },
         { "name: A\n", 1, null, null, "a scene file is a list of objects" },
         { "", 1, null, null, "the file is empty" },
         { "- name: A\n---\n- name: B\n", 3, null, null, "one YAML document" },
