@@ -131,7 +131,7 @@ internal sealed class SceneFileSession
         foreach (var (keyNode, value) in Entries(map, parent, report: false))
         {
             if (keyNode is not YamlScalarNode { Value: "name" }) continue;
-            var name = value is YamlScalarNode s ? s.Value ?? "" : "";
+            var name = value is YamlScalarNode s && !SceneValueConverters.IsNull(s) ? s.Value ?? "" : "";
             string? fault = name switch
             {
                 "" => "an object's name must be a text that is not empty",
@@ -210,6 +210,7 @@ internal sealed class SceneFileSession
                 pending.Add((component, map, site));
                 break;
             case YamlScalarNode { Style: ScalarStyle.Plain, Value: "" }:
+            case var _ when SceneValueConverters.IsNull(fields):
                 break;
             default:
                 Error(fields, obj, type.Name, $"the fields of {typeName} are a mapping (Field: value) indented below the type name");

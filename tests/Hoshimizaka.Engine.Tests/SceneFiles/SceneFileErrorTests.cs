@@ -68,6 +68,7 @@ public class SceneFileErrorTests
         { "- name: A\n  rect:\n    stretch: yes\n", 3, "A", "rect.stretch", "'yes' is not true, false, horizontal or vertical" },
         { "- layer: 1\n", 1, null, "name", "the object has no 'name'" },
         { "- name: A/B\n", 1, null, "name", "contains '/' or ':'" },
+        { "- name: ~\n", 1, null, "name", "must be a text that is not empty" },
         { "- name: A\n  children:\n    - name: B\n    - name: B\n  components:\n    - SampleKinds: { Target: \"#A/B\" }\n", 6, "A", "SampleKinds.Target", "ambiguous reference '#A/B': 2 objects are named 'B' under 'A'" },
         { "- name: A\n  <<: text\n", 2, "A", "<<", "'<<' merges a mapping" },
         { "name: A\n", 1, null, null, "a scene file is a list of objects" },

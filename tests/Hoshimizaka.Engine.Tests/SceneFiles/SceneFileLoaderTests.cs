@@ -52,6 +52,7 @@ public class SceneFileLoaderTests
         Assert.True(Obj("Room/Door").GetComponent<SampleDoor>()!.Enabled);
         Assert.False(Obj("Room/Drawer").GetComponent<SampleDoor>()!.Enabled);
         Assert.NotNull(Obj("Hud").GetComponent<SampleDoor>());
+        Assert.Equal("default", Obj("Hud").GetComponent<SampleKinds>()!.Text); // "SampleKinds: ~" sets no field
     }
 
     [Fact]
