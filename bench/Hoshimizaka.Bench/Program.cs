@@ -14,6 +14,7 @@ public static class Program
     {
         ["frame"] = typeof(FrameBenchmark),
         ["routines"] = typeof(RoutineFrameBenchmark),
+        ["shapes"] = typeof(ShapeQueryBenchmarks),
         ["scenefile"] = typeof(SceneFileBenchmark),
     };
 
