@@ -60,10 +60,17 @@ internal static partial class AtomicFile
     private static void FlushDirectory(string dir)
     {
         if (OperatingSystem.IsWindows()) return;
-        var fd = Open(dir, 0);
-        if (fd < 0) return;
-        _ = Fsync(fd);
-        _ = Close(fd);
+        try
+        {
+            var fd = Open(dir, 0);
+            if (fd < 0) return;
+            _ = Fsync(fd);
+            _ = Close(fd);
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // The new file is in place; only the extra durability of the rename is lost.
+        }
     }
 
     [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8)]

@@ -39,7 +39,17 @@ public sealed class CsvCache
     {
         var key = typeof(T).Name;
         if (csvCache.TryGetValue(key, out var table)) return (T)table;
-        var created = new T();
+        T created;
+        try
+        {
+            created = new T();
+        }
+        catch (System.Reflection.TargetInvocationException ex) when (ex.InnerException is not null)
+        {
+            // new T() goes through reflection; the caller is to see the table's own failure.
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(ex.InnerException).Throw();
+            throw;
+        }
         csvCache[key] = created;
         return created;
     }
