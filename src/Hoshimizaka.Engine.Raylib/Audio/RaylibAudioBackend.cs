@@ -165,7 +165,17 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             }
             channel.OneShots.RemoveAll(o => !o.voice.IsPlaying);
         }
+        // A channel with nothing left to play lets go of its stream; sources come and go with their
+        // scene objects, and a later Play loads the stream again from the cached samples.
+        foreach (var idle in channels.Values.Where(IsIdle).ToList())
+        {
+            idle.Music?.Dispose();
+            channels.Remove(idle.Source);
+        }
     }
+
+    private static bool IsIdle(AudioChannel channel) =>
+        channel.Pending is null && !channel.MusicActive && channel.Current is null && channel.OneShots.Count == 0;
 
     /// <summary>Closes and reopens the output; music that was playing starts again from its beginning.</summary>
     public void Restart()
