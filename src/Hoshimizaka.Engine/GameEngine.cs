@@ -62,7 +62,14 @@ public sealed class GameEngine
     public ExceptionPolicy ExceptionPolicy { get; set; } = ExceptionPolicy.Log;
 
     /// <summary>The window's (or the headless screen's) size in pixels.</summary>
-    public System.Numerics.Vector2 ScreenSize { get; set; } = new(UI.RectTransform.ReferenceWidth, UI.RectTransform.ReferenceHeight);
+    public System.Numerics.Vector2 ScreenSize
+    {
+        get => CanvasLayout.ScreenSize;
+        set => CanvasLayout = new UI.CanvasLayout(value);
+    }
+
+    /// <summary>Where the reference canvas sits in the window; follows <see cref="ScreenSize"/>.</summary>
+    public UI.CanvasLayout CanvasLayout { get; private set; } = new(UI.CanvasLayout.ReferenceSize);
 
     /// <summary>The scene that new root objects go into.</summary>
     public Scene ActiveScene { get; internal set; }
