@@ -14,6 +14,8 @@ public static class Program
     {
         ["frame"] = typeof(FrameBenchmark),
         ["routines"] = typeof(RoutineFrameBenchmark),
+        ["shapes"] = typeof(ShapeQueryBenchmarks),
+        ["scenefile"] = typeof(SceneFileBenchmark),
     };
 
     public static int Main(string[] args)

@@ -42,6 +42,13 @@ internal sealed class SceneFileSession
             var e = new SceneFileError(fileName, (int)ex.Start.Line, (int)ex.Start.Column, null, null, "malformed YAML: " + ex.Message);
             throw new SceneFileException(fileName, new[] { e }, ex);
         }
+        catch (Exception ex) when (ex is InvalidOperationException or ArgumentException)
+        {
+            // The scanner of YamlDotNet fails this way on some broken flow lists; name the last place it got to.
+            var mark = LastGoodMark();
+            var e = new SceneFileError(fileName, (int)mark.Line, (int)mark.Column, null, null, "malformed YAML: the text cannot be read past this point (look for an unclosed [ or {)");
+            throw new SceneFileException(fileName, new[] { e }, ex);
+        }
 
         if (stream.Documents.Count == 0)
             errors.Add(new SceneFileError(fileName, 1, 1, null, null, "the file is empty; it holds a list of objects, each starting '- name: ...'"));
@@ -57,6 +64,21 @@ internal sealed class SceneFileSession
         if (errors.Count > 0)
             throw new SceneFileException(fileName, errors.OrderBy(e => e.Line).ThenBy(e => e.Column).ToArray());
         return new SceneFileContent(fileName, roots.ToArray());
+    }
+
+    private Mark LastGoodMark()
+    {
+        var scanner = new Scanner(new StringReader(text));
+        var mark = new Mark();
+        try
+        {
+            while (scanner.MoveNext()) mark = scanner.Current?.Start ?? mark;
+        }
+        catch (Exception)
+        {
+            // The same fault again: the mark says how far the scanner got.
+        }
+        return mark;
     }
 
     private void BuildObject(YamlNode node, SceneObject? parent)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hoshimizaka.Engine.Animation;
 using Hoshimizaka.Engine.Assets;
 using Hoshimizaka.Engine.Audio;
 
@@ -139,6 +140,7 @@ public class SceneFileLoaderTests
         Assert.Same(assets.Get<AudioClip>("Sounds/door_open"), k.Sound);
         Assert.Same(assets.Get<TextAsset>("Data/Event"), k.Table);
         Assert.Equal(new[] { assets.Get<Sprite>("Art/Room"), assets.Get<Sprite>("Art/Door") }, k.Pictures);
+        Assert.Same(assets.Get<AnimationClip>("Animations/DoorOpen"), k.Clip);
         var popup = assets.Get<SceneObject>("Prefabs/Popup");
         Assert.Same(popup, k.Template);
         Assert.Same(popup.GetComponent<SampleDoor>(), k.TemplateDoor);
