@@ -14,6 +14,9 @@ public static class Program
     {
         ["frame"] = typeof(FrameBenchmark),
         ["routines"] = typeof(RoutineFrameBenchmark),
+        ["shapes"] = typeof(ShapeQueryBenchmarks),
+        ["scenefile"] = typeof(SceneFileBenchmark),
+        ["ui"] = typeof(UiBenchmarks),
     };
 
     public static int Main(string[] args)

@@ -48,6 +48,17 @@ public sealed class HeadlessHostTests : IDisposable
     }
 
     [Fact]
+    public void ASceneFileFromAnyFolderCanBeMadeTheActiveScene()
+    {
+        using var elsewhere = new TestContent();
+        elsewhere.Write("Fixture.yaml", "Stage\nStage/Actor");
+        host.LoadSceneFile(Path.Combine(elsewhere.Root, "Fixture.yaml"));
+        Assert.Equal("Fixture", host.Engine.Scenes.ActiveSceneName);
+        Assert.NotNull(host.Find("Actor"));
+        Assert.Throws<InvalidOperationException>(() => host.LoadSceneFile(Path.Combine(elsewhere.Root, "Missing.yaml")));
+    }
+
+    [Fact]
     public void TappingAnObjectThatIsNotThereSaysSo()
     {
         var ex = Assert.Throws<InvalidOperationException>(() => host.Tap("Nowhere"));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hoshimizaka.Engine.Animation;
 using Hoshimizaka.Engine.Assets;
 using Hoshimizaka.Engine.Audio;
 using Hoshimizaka.Engine.UI;
@@ -52,6 +53,8 @@ public sealed class SampleKinds : Component
     public AudioClip? Sound;
     public TextAsset? Table;
     public List<Sprite> Pictures = new();
+    public AnimationClip? Clip;
+    public List<Action> Callbacks = new();
 
     [EditorField] private float speed = 1f;
     [NonSerialized] public int Ignored = 3;

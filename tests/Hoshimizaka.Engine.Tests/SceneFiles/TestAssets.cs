@@ -1,3 +1,4 @@
+using Hoshimizaka.Engine.Animation;
 using Hoshimizaka.Engine.Assets;
 using Hoshimizaka.Engine.Audio;
 
@@ -14,6 +15,7 @@ internal sealed class TestAssets
         Add(new Sprite("Art/Door", 300, 600));
         Add(new AudioClip("door_open"), "Sounds/door_open");
         Add(new TextAsset("Data/Event", "Id,Trigger"), "Data/Event");
+        Add(new AnimationClip("DoorOpen", 0.5f, false), "Animations/DoorOpen");
         var popup = new SceneObject("Popup");
         popup.AddComponent<SampleDoor>();
         Add(popup, "Prefabs/Popup");

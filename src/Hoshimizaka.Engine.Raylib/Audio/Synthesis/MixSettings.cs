@@ -12,7 +12,7 @@ public sealed record MixSettings
     public int Seed { get; init; } = 1;
 
     /// <summary>How long the reverb rings on after the last tone of a clip that does not loop.</summary>
-    public double ReverbTail => Reverb > 0 ? 0.4 + 2.5 * Room : 0;
+    public double ReverbTail => Reverb > 0 ? 0.3 + 1.7 * Room : 0;
 
     /// <summary>Reads one of the clip-wide lines into new settings; false when the keyword is not one.</summary>
     public static bool TryRead(RecipeLine line, MixSettings current, out MixSettings updated)

@@ -31,7 +31,7 @@ public sealed class RecipeLine
     /// <summary>The words after the keyword that are not settings.</summary>
     public IReadOnlyList<string> Words { get; }
 
-    /// <summary>Splits a recipe into its lines; <c>#</c> starts a comment, blank lines are skipped.</summary>
+    /// <summary>Splits a recipe into its lines; a <c>#</c> that starts a word starts a comment; blank lines are skipped.</summary>
     public static List<RecipeLine> Split(string text, string source)
     {
         var lines = new List<RecipeLine>();
@@ -39,7 +39,7 @@ public sealed class RecipeLine
         foreach (var raw in text.Split('\n'))
         {
             number++;
-            var hash = raw.IndexOf('#');
+            var hash = CommentStart(raw);
             var content = (hash >= 0 ? raw[..hash] : raw).Trim();
             if (content.Length == 0) continue;
             var tokens = content.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
@@ -63,6 +63,14 @@ public sealed class RecipeLine
             lines.Add(new RecipeLine(source, number, tokens[0], words, named));
         }
         return lines;
+    }
+
+    // A '#' opens a comment at the start of a line or after a space; inside a word it is a sharp (F#4).
+    private static int CommentStart(string line)
+    {
+        for (var i = 0; i < line.Length; i++)
+            if (line[i] == '#' && (i == 0 || char.IsWhiteSpace(line[i - 1]))) return i;
+        return -1;
     }
 
     public RecipeFormatException Error(string problem) => new(Source, LineNumber, problem);
