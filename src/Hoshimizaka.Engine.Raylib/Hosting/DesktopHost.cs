@@ -173,6 +173,9 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
+    /// <summary>Puts text on the desktop's clipboard (the window must be open).</summary>
+    public static void SetClipboardText(string text) => RL.SetClipboardText(text);
+
     private static void ToggleFullscreen() => RL.ToggleBorderlessWindowed();
 
     private void OnFrameDrawn(double swapMilliseconds)
