@@ -74,6 +74,21 @@ public sealed class HeadlessHost : IDisposable
         return frames;
     }
 
+    /// <summary>Steps frames until the condition holds (checked before each frame), at most <paramref name="maxSeconds"/> of game time; throws when it never does.</summary>
+    public int StepUntil(Func<bool> condition, double maxSeconds, string? what = null)
+    {
+        var limit = Time + maxSeconds;
+        var frames = 0;
+        while (!condition())
+        {
+            if (Time + 1e-6 >= limit)
+                throw new TimeoutException($"{what ?? "the condition"} did not hold within {maxSeconds} s of game time (at {Time:0.###} s, frame {Frame})");
+            Engine.Step(FrameTime);
+            frames++;
+        }
+        return frames;
+    }
+
     /// <summary>Replaces the active scene by the content's scene of that name and steps the frame that does it.</summary>
     public void LoadScene(string sceneName)
     {

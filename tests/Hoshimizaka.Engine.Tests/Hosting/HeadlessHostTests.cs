@@ -34,6 +34,16 @@ public sealed class HeadlessHostTests : IDisposable
     }
 
     [Fact]
+    public void StepUntilStopsAtTheFirstFrameTheConditionHoldsAndGivesUpAfterItsTime()
+    {
+        Assert.Equal(45, host.StepUntil(() => host.Time >= 0.75 - 1e-6, 1));
+        Assert.Equal(0, host.StepUntil(() => true, 0));
+        var ex = Assert.Throws<TimeoutException>(() => host.StepUntil(() => false, 0.5, "the door"));
+        Assert.Contains("the door", ex.Message);
+        Assert.Equal(75, host.Frame);
+    }
+
+    [Fact]
     public void TextsListsWhatActiveComponentsShowInTreeOrder()
     {
         var panel = host.Engine.CreateObject("Panel");
