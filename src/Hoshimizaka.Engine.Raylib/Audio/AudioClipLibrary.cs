@@ -86,6 +86,37 @@ public sealed class AudioClipLibrary
         }
     }
 
+    /// <summary>
+    /// Renders every recipe under the content's Sounds folder in the background, one after another,
+    /// effects first; a clip asked for meanwhile is rendered at once and shared.
+    /// </summary>
+    public void PrepareAll()
+    {
+        if (contentRoot is null) return;
+        var folder = Path.Combine(contentRoot, "Sounds");
+        if (!Directory.Exists(folder)) return;
+        var recipes = Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories)
+            .Where(p => SoundRecipeFile.KindOf(p) != ClipKind.File)
+            .OrderBy(p => SoundRecipeFile.KindOf(p))
+            .ThenBy(p => p, StringComparer.Ordinal)
+            .Select(Path.GetFullPath)
+            .ToList();
+        var worker = new Thread(() =>
+        {
+            foreach (var path in recipes)
+            {
+                if (SoundRecipeFile.KindOf(path) == ClipKind.EffectRecipe) Effect(path);
+                else MusicWav(path).Wait();
+            }
+        })
+        {
+            IsBackground = true,
+            Priority = ThreadPriority.BelowNormal,
+            Name = "Sound recipes",
+        };
+        worker.Start();
+    }
+
     private PcmBuffer? RenderOrLog(string path)
     {
         try

@@ -44,6 +44,8 @@ public sealed class MusicStream : IDisposable
         return new MusicStream(music, wav, pin) { Path = path };
     }
 
+    public double Position => disposed ? 0 : Raylib_cs.Raylib.GetMusicTimePlayed(music);
+
     public bool IsPlaying => !disposed && Raylib_cs.Raylib.IsMusicStreamPlaying(music);
 
     internal void Start(float volume, bool loop)

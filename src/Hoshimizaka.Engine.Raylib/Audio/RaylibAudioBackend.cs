@@ -26,12 +26,34 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private bool deviceOpen;
     private bool disposed;
 
-    public RaylibAudioBackend(string? contentRoot, DebugLog log)
+    /// <summary>Opens the sound device; without one the backend stays silent and says so once in the log.</summary>
+    public RaylibAudioBackend(string? contentRoot, DebugLog log) : this(contentRoot, log, deviceAlreadyOpen: false)
+    {
+    }
+
+    private RaylibAudioBackend(string? contentRoot, DebugLog log, bool deviceAlreadyOpen)
     {
         this.log = log;
         library = new AudioClipLibrary(contentRoot, log);
-        OpenDevice();
+        if (deviceAlreadyOpen) deviceOpen = true;
+        else OpenDevice();
+        // Recipes render in the background from the start, so that the first play rarely waits.
+        if (deviceOpen) library.PrepareAll();
     }
+
+    /// <summary>
+    /// The backend for the desktop: Raylib when a sound device opens, else (after one line in the log)
+    /// the engine's null backend, which records requests and plays nothing.
+    /// </summary>
+    public static IAudioBackend OpenOrSilent(string? contentRoot, DebugLog log)
+    {
+        RL.InitAudioDevice();
+        if (RL.IsAudioDeviceReady()) return new RaylibAudioBackend(contentRoot, log, deviceAlreadyOpen: true);
+        log.Warning(NoDeviceMessage);
+        return new NullAudioBackend();
+    }
+
+    private const string NoDeviceMessage = "Audio: no sound device could be opened; the game goes on without sound.";
 
     public bool IsAvailable => deviceOpen && !disposed;
     public AudioClipLibrary Library => library;
@@ -40,7 +62,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         RL.InitAudioDevice();
         deviceOpen = RL.IsAudioDeviceReady();
-        if (!deviceOpen) log.Warning("Audio: no sound device could be opened; the game goes on without sound.");
+        if (!deviceOpen) log.Warning(NoDeviceMessage);
     }
 
     public void Play(AudioSource source)
@@ -117,6 +139,10 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         return channel.Current is { IsPlaying: true };
     }
 
+    /// <summary>Seconds into the source's music stream; null when it streams nothing (for diagnostics).</summary>
+    public double? MusicPosition(AudioSource source) =>
+        IsAvailable && channels.TryGetValue(source, out var channel) && channel.MusicActive ? channel.Music?.Position : null;
+
     public void Update()
     {
         if (!IsAvailable) return;
@@ -139,7 +165,17 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             }
             channel.OneShots.RemoveAll(o => !o.voice.IsPlaying);
         }
+        // A channel with nothing left to play lets go of its stream; sources come and go with their
+        // scene objects, and a later Play loads the stream again from the cached samples.
+        foreach (var idle in channels.Values.Where(IsIdle).ToList())
+        {
+            idle.Music?.Dispose();
+            channels.Remove(idle.Source);
+        }
     }
+
+    private static bool IsIdle(AudioChannel channel) =>
+        channel.Pending is null && !channel.MusicActive && channel.Current is null && channel.OneShots.Count == 0;
 
     /// <summary>Closes and reopens the output; music that was playing starts again from its beginning.</summary>
     public void Restart()

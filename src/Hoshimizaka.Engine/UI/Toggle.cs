@@ -10,6 +10,8 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     public Graphic? Graphic;
     public ToggleGroup? Group;
     public Action<bool>? onValueChanged;
+    /// <summary>Methods bound in the scene file, called before <see cref="onValueChanged"/>.</summary>
+    public List<PersistentCall> OnValueChangedCalls = new();
 
     private ToggleGroup? registeredGroup;
 
@@ -30,14 +32,22 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     internal void SetIsOn(bool value, bool notify, bool fromGroup)
     {
+        // Code may set the group and the mark after the toggle was enabled.
+        Register();
         var group = ActiveGroup;
         // The last toggle on in a group that may not be all off stays on.
         if (!value && !fromGroup && group is { AllowSwitchOff: false } && isOn && !OtherOn(group)) value = true;
-        if (isOn == value) return;
+        if (isOn == value)
+        {
+            UpdateGraphic();
+            return;
+        }
         isOn = value;
         UpdateGraphic();
         if (value) group?.NotifyToggleOn(this, notify);
-        if (notify) onValueChanged?.Invoke(value);
+        if (!notify) return;
+        PersistentCall.InvokeAll(OnValueChangedCalls, this, value);
+        onValueChanged?.Invoke(value);
     }
 
     protected internal override void OnEnable()
@@ -45,6 +55,12 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         Register();
         UpdateGraphic();
         if (isOn && Group is not null && Group.IsActiveAndEnabled) Group.NotifyToggleOn(this, notify: false);
+    }
+
+    protected internal override void Start()
+    {
+        Register();
+        UpdateGraphic();
     }
 
     protected internal override void OnDisable()
@@ -57,9 +73,11 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     private void Register()
     {
-        if (registeredGroup == Group) return;
+        // Only toggles in play belong to their group.
+        var wanted = IsActiveAndEnabled ? Group : null;
+        if (registeredGroup == wanted) return;
         registeredGroup?.Unregister(this);
-        registeredGroup = Group;
+        registeredGroup = wanted;
         registeredGroup?.Register(this);
     }
 
