@@ -36,7 +36,7 @@ public sealed class WindowTests : IDisposable
     [DisplayFact]
     public void TheShowcaseDrawsItsPicturesAndItsJapaneseTitleWhereTheyBelong()
     {
-        var run = Run(null, "--mute", "--scene", Path.Combine(TestPaths.ContentRoot, "Showcase", "Showcase.yaml"), "--screenshot", Shot("showcase.png"), "--at", "1.5");
+        var run = Run(null, "--mute", "--scene", Path.Combine(TestPaths.ContentRoot, "Scenes", "Showcase.yaml"), "--screenshot", Shot("showcase.png"), "--at", "1.5");
 
         Assert.True(run.ExitCode == 0, run.Errors);
         Assert.DoesNotContain(run.ErrorLines, l => !l.Contains("sound", StringComparison.OrdinalIgnoreCase));
