@@ -43,20 +43,21 @@ public static class FrameBenchmark
         var engine = BenchEngine.Create(content);
         using var host = new DesktopHost(engine, new DesktopHostOptions { MaxFrames = Frames });
         var warm = false;
-        long rasters = 0;
+        long rastersBefore = 0, rasters = 0;
         host.Ready += _ => build(engine);
         host.FramePresented += h =>
         {
-            if (warm || engine.Time.FrameCount < 60 || h.Pictures is not { IsIdle: true }) return;
-            warm = true;
-            h.Stats.Clear();
-            rasters = h.Renderer!.Texts.RasterCount;
+            if (!warm && engine.Time.FrameCount >= 60 && h.Pictures is { IsIdle: true })
+            {
+                // Measure from here: the pictures are made and the code is compiled.
+                warm = true;
+                h.Stats.Clear();
+                rastersBefore = h.Renderer!.Texts.RasterCount;
+            }
+            if (warm) rasters = h.Renderer!.Texts.RasterCount - rastersBefore;
         };
         host.Run();
-        var work = host.Stats.WorkMilliseconds;
-        var typed = host.Renderer is null ? 0 : 0;
-        _ = typed;
-        Console.WriteLine($"frame: {label}: mean {host.Stats.Mean:0.00} ms, p50 {host.Stats.Percentile(50):0.00}, p95 {host.Stats.Percentile(95):0.00}, p99 {host.Stats.Percentile(99):0.00} over {work.Count} frames");
-        _ = rasters;
+        var stats = host.Stats;
+        Console.WriteLine($"frame: {label}: mean {stats.Mean:0.00} ms, p50 {stats.Percentile(50):0.00}, p95 {stats.Percentile(95):0.00}, p99 {stats.Percentile(99):0.00} over {stats.WorkMilliseconds.Count} frames ({rasters} text rasterisations)");
     }
 }
