@@ -2,6 +2,7 @@ using System.Collections;
 using Hoshimizaka.Engine.Assets;
 using Hoshimizaka.Engine.Audio;
 using Hoshimizaka.Engine.Input;
+using Hoshimizaka.Engine.Physics;
 using Hoshimizaka.Engine.Platform;
 
 namespace Hoshimizaka.Engine;
@@ -41,6 +42,7 @@ public sealed class GameEngine
         EventSystem = new EventSystem(this);
         Assets = new AssetCatalogue(this, services.ContentRoot);
         Scenes = new SceneManager(this);
+        Physics2D = new Physics2D(this);
     }
 
     public EngineServices Services { get; }
@@ -52,13 +54,22 @@ public sealed class GameEngine
     public EventSystem EventSystem { get; }
     public AssetCatalogue Assets { get; }
     public SceneManager Scenes { get; }
+    /// <summary>The 2D shape queries (point and overlap).</summary>
+    public Physics2D Physics2D { get; }
     /// <summary>The component types scene files may name; the game adds its own assembly.</summary>
     public ComponentTypeRegistry ComponentTypes { get; } = new();
     public IRenderer? Renderer { get; set; }
     public ExceptionPolicy ExceptionPolicy { get; set; } = ExceptionPolicy.Log;
 
     /// <summary>The window's (or the headless screen's) size in pixels.</summary>
-    public System.Numerics.Vector2 ScreenSize { get; set; } = new(UI.RectTransform.ReferenceWidth, UI.RectTransform.ReferenceHeight);
+    public System.Numerics.Vector2 ScreenSize
+    {
+        get => CanvasLayout.ScreenSize;
+        set => CanvasLayout = new UI.CanvasLayout(value);
+    }
+
+    /// <summary>Where the reference canvas sits in the window; follows <see cref="ScreenSize"/>.</summary>
+    public UI.CanvasLayout CanvasLayout { get; private set; } = new(UI.CanvasLayout.ReferenceSize);
 
     /// <summary>The scene that new root objects go into.</summary>
     public Scene ActiveScene { get; internal set; }

@@ -1,3 +1,4 @@
+using Hoshimizaka.Engine.Animation;
 using Hoshimizaka.Engine.Audio;
 
 namespace Hoshimizaka.Engine.Assets;
@@ -16,6 +17,8 @@ public sealed class AssetCatalogue
     private readonly List<(Type Type, IAssetLoader Loader)> loaders = new();
     private readonly List<AssetHandle> pending = new();
     private readonly Dictionary<(Type, string), CacheEntry> cache = new();
+    // The files being read on each thread, so that templates naming each other fail instead of recursing for ever.
+    private readonly ThreadLocal<HashSet<string>> reading = new(() => new HashSet<string>(StringComparer.Ordinal));
     private Catalogue? catalogue;
 
     internal AssetCatalogue(GameEngine engine, string contentRoot)
@@ -25,6 +28,9 @@ public sealed class AssetCatalogue
         RegisterLoader(typeof(Sprite), new AssetLoader(SpriteReader.Read, new[] { ".svg", ".png" }));
         RegisterLoader(typeof(AudioClip), new AssetLoader(f => new AudioClip(f.Address, f.FullPath), new[] { ".wav", ".ogg", ".sfx", ".music" }));
         RegisterLoader(typeof(TextAsset), new AssetLoader(f => new TextAsset(f.ResourcePath, f.ReadText()), new[] { ".csv", ".txt", ".yaml" }));
+        RegisterLoader(typeof(AnimationClip), new AssetLoader(f => AnimationClipLoader.Load(f.ReadText(), f.RelativePath), new[] { ".yaml" }, folder: "Animations"));
+        var sceneFiles = new SceneFileLoader(engine.ComponentTypes, LoadResource);
+        RegisterSceneFileReader(f => sceneFiles.Parse(f.ReadText(), f.RelativePath).RootObjects);
     }
 
     public string ContentRoot { get; }
@@ -243,6 +249,9 @@ public sealed class AssetCatalogue
     private object ReadChecked(IAssetLoader loader, AssetFile file)
     {
         if (!IsInsideRoot(file.FullPath)) throw new UnauthorizedAccessException($"refused {file.RelativePath}: it leads outside the content root");
+        var open = reading.Value!;
+        if (!open.Add(file.RelativePath))
+            throw new InvalidDataException($"{file.RelativePath} refers to itself through the files it uses: {string.Join(", ", open)}");
         try
         {
             return loader.Read(file);
@@ -253,7 +262,11 @@ public sealed class AssetCatalogue
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
-            throw new InvalidDataException($"{file.RelativePath}: {ex.Message}", ex);
+            throw new InvalidDataException(ex.Message.Contains(file.RelativePath, StringComparison.Ordinal) ? ex.Message : $"{file.RelativePath}: {ex.Message}", ex);
+        }
+        finally
+        {
+            open.Remove(file.RelativePath);
         }
     }
 

@@ -8,7 +8,7 @@ namespace Hoshimizaka.Engine;
 /// <list type="number">
 /// <item><c>Awake</c>: once, when the object is first active in a live scene (at instantiation for active objects).</item>
 /// <item><c>OnEnable</c>: right after Awake, and each time the component becomes enabled on an active object.</item>
-/// <item><c>Start</c>: once, at the start of the first frame in which the component is enabled and active, before its first <c>Update</c> (also for objects created during a frame: they start in the next frame).</item>
+/// <item><c>Start</c>: once, at the start of the first frame in which the component is enabled and active, before its first <c>Update</c>. Objects created during the start phase start in that same phase; those created later in a frame start in the next frame.</item>
 /// <item><c>Update</c>, then <c>LateUpdate</c>: every frame while enabled and active in hierarchy.</item>
 /// <item><c>OnDisable</c>: when the component is disabled, its object deactivated, or it is destroyed while enabled.</item>
 /// <item><c>OnDestroy</c>: once, at the end of the frame in which it or its object was destroyed, if it was ever awoken.</item>

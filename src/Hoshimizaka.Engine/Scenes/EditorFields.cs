@@ -27,7 +27,7 @@ public static class EditorFields
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 if (f.IsInitOnly && !f.IsPublic) continue;
-                if (typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
+                if (IsCallbacks(f.FieldType)) continue;
                 if (f.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute))) continue;
                 var editor = f.IsPublic ? !f.IsDefined(typeof(NonSerializedAttribute)) : f.IsDefined(typeof(EditorFieldAttribute));
                 if (!editor || !seen.Add(f.Name)) continue;
@@ -37,6 +37,12 @@ public static class EditorFields
         list.Reverse();
         return list.ToArray();
     }
+
+    // Callbacks, and lists of them (a work queue), are wired in code, never set in a scene file.
+    private static bool IsCallbacks(Type type) =>
+        typeof(Delegate).IsAssignableFrom(type)
+        || (type.IsArray && typeof(Delegate).IsAssignableFrom(type.GetElementType()))
+        || (IsList(type, out var element) && typeof(Delegate).IsAssignableFrom(element));
 
     /// <summary>Plain records inside editor fields: classes or structs the scene file spells out field by field.</summary>
     public static bool IsPlainRecord(Type type) =>

@@ -84,7 +84,7 @@ internal sealed class Lifecycle
             if (!c.Awoken)
             {
                 c.Awoken = true;
-                Invoke(c, "Awake", c.Awake);
+                Invoke(c, Callback.Awake);
             }
             if (c.Enabled && !c.EnableCalled && !c.IsDestroyed && obj.CachedActiveInHierarchy) Enable(c);
         }
@@ -102,14 +102,14 @@ internal sealed class Lifecycle
     private void Enable(Component c)
     {
         c.EnableCalled = true;
-        Invoke(c, "OnEnable", c.OnEnable);
+        Invoke(c, Callback.OnEnable);
         QueueStart(c);
     }
 
     private void Disable(Component c)
     {
         c.EnableCalled = false;
-        Invoke(c, "OnDisable", c.OnDisable);
+        Invoke(c, Callback.OnDisable);
     }
 
     private void QueueStart(Component c)
@@ -124,7 +124,7 @@ internal sealed class Lifecycle
         var obj = c.SceneObject;
         if (obj.IsDestroyed || !obj.CachedActiveInHierarchy) return;
         c.Awoken = true;
-        Invoke(c, "Awake", c.Awake);
+        Invoke(c, Callback.Awake);
         if (c.Enabled && !c.IsDestroyed && obj.CachedActiveInHierarchy && !c.EnableCalled) Enable(c);
     }
 
@@ -134,7 +134,7 @@ internal sealed class Lifecycle
         if (c.IsDestroyed || !obj.IsLive || !obj.CachedActiveInHierarchy) return;
         if (c.Enabled && !c.EnableCalled)
         {
-            if (!c.Awoken) { c.Awoken = true; Invoke(c, "Awake", c.Awake); }
+            if (!c.Awoken) { c.Awoken = true; Invoke(c, Callback.Awake); }
             if (c.Enabled && !c.EnableCalled) Enable(c);
         }
         else if (!c.Enabled && c.EnableCalled) Disable(c);
@@ -149,7 +149,7 @@ internal sealed class Lifecycle
             if (c.Started || c.IsDestroyed || !c.IsActiveAndEnabled) continue;
             c.Started = true;
             running.Add(c);
-            Invoke(c, "Start", c.Start);
+            Invoke(c, Callback.Start);
         }
     }
 
@@ -159,7 +159,7 @@ internal sealed class Lifecycle
         for (var i = 0; i < count; i++)
         {
             var c = running[i];
-            if (c.IsActiveAndEnabled) Invoke(c, "Update", c.Update);
+            if (c.IsActiveAndEnabled) Invoke(c, Callback.Update);
         }
     }
 
@@ -169,7 +169,7 @@ internal sealed class Lifecycle
         for (var i = 0; i < count; i++)
         {
             var c = running[i];
-            if (c.IsActiveAndEnabled) Invoke(c, "LateUpdate", c.LateUpdate);
+            if (c.IsActiveAndEnabled) Invoke(c, Callback.LateUpdate);
         }
     }
 
@@ -211,7 +211,7 @@ internal sealed class Lifecycle
         if (c.IsDestroyed) return;
         if (c.EnableCalled) Disable(c);
         c.StopAllRoutines();
-        if (c.Awoken) Invoke(c, "OnDestroy", c.OnDestroy);
+        if (c.Awoken) Invoke(c, Callback.OnDestroy);
         c.IsDestroyed = true;
         runningHasDead = true;
         c.SceneObjectOrNull?.RemoveComponentEntry(c);
@@ -239,7 +239,7 @@ internal sealed class Lifecycle
             {
                 if (c.IsDestroyed) continue;
                 c.StopAllRoutines();
-                if (c.Awoken) Invoke(c, "OnDestroy", c.OnDestroy);
+                if (c.Awoken) Invoke(c, Callback.OnDestroy);
                 c.IsDestroyed = true;
             }
         foreach (var o in all) o.IsDestroyed = true;
@@ -255,15 +255,27 @@ internal sealed class Lifecycle
         foreach (var c in o.ChildList) Collect(c, into);
     }
 
-    private void Invoke(Component c, string what, Action callback)
+    private enum Callback { Awake, OnEnable, Start, Update, LateUpdate, OnDisable, OnDestroy }
+
+    // A switch rather than a delegate per call: a bound delegate would allocate for every component every frame.
+    private void Invoke(Component c, Callback what)
     {
         try
         {
-            callback();
+            switch (what)
+            {
+                case Callback.Awake: c.Awake(); break;
+                case Callback.OnEnable: c.OnEnable(); break;
+                case Callback.Start: c.Start(); break;
+                case Callback.Update: c.Update(); break;
+                case Callback.LateUpdate: c.LateUpdate(); break;
+                case Callback.OnDisable: c.OnDisable(); break;
+                case Callback.OnDestroy: c.OnDestroy(); break;
+            }
         }
         catch (Exception ex)
         {
-            engine.ReportException(c, what, ex);
+            engine.ReportException(c, what.ToString(), ex);
         }
     }
 

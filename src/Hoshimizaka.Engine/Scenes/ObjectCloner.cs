@@ -7,20 +7,23 @@ namespace Hoshimizaka.Engine;
 /// Copies an object tree: names, flags, layout, components and their editor fields. References
 /// to objects and components inside the copied tree are redirected into the copy; plain records
 /// and lists are copied deeply; shared assets and outside references are kept as they are.
-/// Fields that are not editor fields start from the component's own defaults.
+/// Fields that are not editor fields start from the component's own defaults. A record or list
+/// that two fields share stays shared in the copy, and records that refer to each other in a
+/// ring are copied as a ring.
 /// </summary>
 public static class ObjectCloner
 {
     public static SceneObject Clone(SceneObject original)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var copy = CopyTree(original, map);
-        foreach (var (from, to) in map)
-            if (from is Component fc) CopyFields(fc, (Component)to, map);
+        var components = new List<(Component From, Component To)>();
+        var copy = CopyTree(original, map, components);
+        // The map grows with the records copied below, so walk the components from their own list.
+        foreach (var (from, to) in components) CopyFields(from, to, map);
         return copy;
     }
 
-    private static SceneObject CopyTree(SceneObject o, Dictionary<object, object> map)
+    private static SceneObject CopyTree(SceneObject o, Dictionary<object, object> map, List<(Component, Component)> components)
     {
         var c = new SceneObject(o.Name) { Layer = o.Layer };
         c.SetActiveFlagOnly(o.ActiveSelf);
@@ -33,11 +36,12 @@ public static class ObjectCloner
             cc.SetEnabledFlagOnly(comp.Enabled);
             c.AddComponent(cc);
             map[comp] = cc;
+            components.Add((comp, cc));
         }
         foreach (var child in o.ChildList)
         {
             if (child.IsDestroyed) continue;
-            var cc = CopyTree(child, map);
+            var cc = CopyTree(child, map, components);
             cc.SetParent(c);
         }
         return c;
@@ -58,14 +62,19 @@ public static class ObjectCloner
                 return value;
             case SceneObject or Component:
                 return map.TryGetValue(value, out var mapped) ? mapped : value;
+            case UI.RectTransform rt:
+                // A layout rectangle belongs to its object: one inside the tree means the copy's.
+                return map.TryGetValue(rt.SceneObject, out var owner) ? ((SceneObject)owner).Transform : rt;
         }
         var type = value.GetType();
         if (type.IsPrimitive || type.IsEnum || type == typeof(decimal)) return value;
+        if (!type.IsValueType && map.TryGetValue(value, out var copied)) return copied;
         if (type.IsArray)
         {
             var src = (Array)value;
             var elem = type.GetElementType()!;
             var dst = Array.CreateInstance(elem, src.Length);
+            map[value] = dst;
             for (var i = 0; i < src.Length; i++) dst.SetValue(CopyValue(src.GetValue(i), elem, map), i);
             return dst;
         }
@@ -73,12 +82,14 @@ public static class ObjectCloner
         {
             var src = (IList)value;
             var dst = (IList)Activator.CreateInstance(type, src.Count)!;
+            map[value] = dst;
             foreach (var item in src) dst.Add(CopyValue(item, elementType, map));
             return dst;
         }
         if (EditorFields.IsPlainRecord(type))
         {
             var dst = Activator.CreateInstance(type)!;
+            if (!type.IsValueType) map[value] = dst;
             foreach (var f in EditorFields.For(type))
                 f.SetValue(dst, CopyValue(f.GetValue(value), f.FieldType, map));
             return dst;

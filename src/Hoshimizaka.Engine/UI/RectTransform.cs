@@ -68,6 +68,39 @@ public sealed class RectTransform
     public Vector2 LocalToCanvasPoint(Vector2 local) => Vector2.Transform(local, LocalToCanvas);
     public Vector2 CanvasToLocalPoint(Vector2 canvas) => Vector2.Transform(canvas, CanvasToLocal);
 
+    /// <summary>
+    /// A window point in the rectangle's local space (pivot at the origin), through the engine's
+    /// canvas layout and the inverse of the rectangle's matrix. False when the object is not live
+    /// or its matrix cannot be inverted (a zero scale).
+    /// </summary>
+    public bool ScreenPointToLocalPoint(Vector2 screenPoint, out Vector2 localPoint)
+    {
+        if (owner.Engine is not { } engine)
+        {
+            localPoint = default;
+            return false;
+        }
+        return ScreenPointToLocalPoint(engine.CanvasLayout, screenPoint, out localPoint);
+    }
+
+    public bool ScreenPointToLocalPoint(CanvasLayout layout, Vector2 screenPoint, out Vector2 localPoint)
+    {
+        localPoint = CanvasToLocalPoint(layout.ScreenToCanvas(screenPoint));
+        return float.IsFinite(localPoint.X) && float.IsFinite(localPoint.Y);
+    }
+
+    /// <summary>A local point in window pixels; false when the object is not live.</summary>
+    public bool LocalPointToScreenPoint(Vector2 localPoint, out Vector2 screenPoint)
+    {
+        if (owner.Engine is not { } engine)
+        {
+            screenPoint = default;
+            return false;
+        }
+        screenPoint = engine.CanvasLayout.CanvasToScreen(LocalToCanvasPoint(localPoint));
+        return true;
+    }
+
     /// <summary>True when the canvas point lies inside the own (possibly rotated) rectangle.</summary>
     public bool ContainsCanvasPoint(Vector2 canvasPoint) => LocalRect.Contains(CanvasToLocalPoint(canvasPoint));
 

@@ -1,0 +1,110 @@
+using Hoshimizaka.Engine;
+using Hoshimizaka.Engine.Audio;
+using Hoshimizaka.Engine.Platform;
+using Hoshimizaka.Engine.Raylib.Audio;
+using Hoshimizaka.Engine.Raylib.Hosting;
+
+namespace Hoshimizaka.Desktop;
+
+/// <summary>Builds the engine for the command line's options and runs the game in a window or headless.</summary>
+public static class GameLauncher
+{
+    public const string FirstScene = "TitleScene";
+    /// <summary>The scene file shown while the game's own scenes do not exist yet: every drawing feature once.</summary>
+    public const string ShowcaseScene = "Showcase/Showcase.yaml";
+    public const float HeadlessFrameTime = 1f / 60f;
+
+    public static int Run(LaunchOptions options)
+    {
+        var log = new DebugLog();
+        ConsoleLog.Attach(log, options.Verbose);
+        try
+        {
+            return RunGame(options, log);
+        }
+        catch (Exception ex)
+        {
+            // The player sees one line; the whole exception goes to the log for --verbose.
+            log.Error($"The game stopped because of an unexpected error: {ex.GetType().Name}: {ex.Message}");
+            if (options.Verbose) log.Log(ex.ToString());
+            return 70;
+        }
+    }
+
+    private static int RunGame(LaunchOptions options, DebugLog log)
+    {
+        var content = options.ContentDirectory ?? ContentLocator.FindDefault();
+        if (content is null || !Directory.Exists(content))
+        {
+            log.Error(content is null
+                ? "The game's content folder was not found; give it with --content DIR."
+                : $"The content folder {content} does not exist.");
+            return 2;
+        }
+        content = Path.GetFullPath(content);
+
+        using var platform = new HeadlessPlatformServices(options.DataDirectory ?? DefaultDataDirectory());
+        IAudioBackend audio = options.Mute || options.Headless ? new NullAudioBackend() : new RaylibAudioBackend(content, log);
+        try
+        {
+            var engine = new GameEngine(new EngineServices(content, platform, audio, log));
+            engine.ComponentTypes.AddAssembly(typeof(Game).Assembly);
+            Game.Attach(engine);
+            return options.Headless ? RunHeadless(engine, options) : RunWindow(engine, options);
+        }
+        finally
+        {
+            (audio as IDisposable)?.Dispose();
+            Game.Reset();
+        }
+    }
+
+    private static int RunHeadless(GameEngine engine, LaunchOptions options)
+    {
+        engine.Assets.WaitForLoads = true;
+        StartScene(engine, options);
+        for (long i = 0; i < options.Frames; i++) engine.Step(HeadlessFrameTime);
+        engine.Log.Log($"ran {options.Frames} frames headless, {engine.Time.Time:0.00} s of game time");
+        return 0;
+    }
+
+    private static int RunWindow(GameEngine engine, LaunchOptions options)
+    {
+        using var host = new DesktopHost(engine, new DesktopHostOptions
+        {
+            Title = "星見坂 Hoshimizaka",
+            WindowWidth = options.WindowWidth,
+            WindowHeight = options.WindowHeight,
+            Fullscreen = options.Fullscreen,
+            FontFile = options.FontFile,
+            ScreenshotFile = options.ScreenshotFile,
+            ScreenshotAt = options.ScreenshotAt,
+            MaxFrames = options.Frames,
+        });
+        host.Ready += _ => StartScene(engine, options);
+        return host.Run();
+    }
+
+    /// <summary>Asks for the first scene: the one given, else the title, else the showcase file.</summary>
+    public static void StartScene(GameEngine engine, LaunchOptions options)
+    {
+        var scene = options.Scene;
+        if (scene is null)
+        {
+            if (engine.Scenes.HasScene(FirstScene)) engine.Scenes.LoadScene(FirstScene);
+            else engine.Scenes.LoadSceneFile(Path.Combine(engine.Services.ContentRoot, ShowcaseScene));
+            return;
+        }
+        if (File.Exists(scene)) engine.Scenes.LoadSceneFile(scene);
+        else if (engine.Scenes.HasScene(scene)) engine.Scenes.LoadScene(scene);
+        else engine.Log.Error($"There is no scene '{scene}': give a scene name of the content or a scene file.");
+    }
+
+    private static string DefaultDataDirectory()
+    {
+        var root = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (string.IsNullOrEmpty(root)) root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
+        if (string.IsNullOrEmpty(root)) root = Path.Combine(Path.GetTempPath(), "hoshimizaka-user");
+        return Path.Combine(root, "Hoshimizaka");
+    }
+}

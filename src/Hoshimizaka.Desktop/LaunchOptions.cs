@@ -1,0 +1,20 @@
+namespace Hoshimizaka.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record LaunchOptions
+{
+    public string? DataDirectory { get; init; }
+    public string? ContentDirectory { get; init; }
+    public int WindowWidth { get; init; } = 540;
+    public int WindowHeight { get; init; } = 960;
+    public bool Fullscreen { get; init; }
+    public bool Mute { get; init; }
+    public string? ScreenshotFile { get; init; }
+    public double ScreenshotAt { get; init; } = 1.0;
+    public bool Headless { get; init; }
+    public long Frames { get; init; }
+    public string? FontFile { get; init; }
+    /// <summary>A scene file or a scene name of the content to start instead of the first scene.</summary>
+    public string? Scene { get; init; }
+    public bool Verbose { get; init; }
+}

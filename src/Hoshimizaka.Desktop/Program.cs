@@ -1,0 +1,3 @@
+using Hoshimizaka.Desktop;
+
+return DesktopCommand.Build(GameLauncher.Run).Parse(args).Invoke();

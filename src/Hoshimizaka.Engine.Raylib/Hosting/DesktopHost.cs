@@ -1,0 +1,239 @@
+using System.Diagnostics;
+using Hoshimizaka.Engine.Raylib.Input;
+using Hoshimizaka.Engine.Raylib.Pictures;
+using Hoshimizaka.Engine.Raylib.Rendering;
+using Hoshimizaka.Engine.Raylib.Text;
+using Hoshimizaka.Engine.Raylib.Window;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Hoshimizaka.Engine.Raylib.Hosting;
+
+/// <summary>
+/// Runs an engine in a Raylib window: measures the frame time, steps the engine (which draws
+/// through <see cref="RaylibRenderer"/>), and while it waits for the next frame polls input about
+/// every millisecond, so that a press and a release inside one frame are both seen and queued.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private readonly GameEngine engine;
+    private readonly DesktopHostOptions options;
+    private readonly PointerPoller poller;
+    private readonly RaylibPointerSource pointer = new();
+    private readonly Queue<double> swapTimes = new();
+    private RaylibTextureStore? textures;
+    private PictureCache? pictures;
+    private FontProvider? fonts;
+    private RaylibRenderer? renderer;
+    private bool windowOpen;
+    private bool quit;
+    private int exitCode;
+    private double? screenshotDueSince;
+
+    public DesktopHost(GameEngine engine, DesktopHostOptions options)
+    {
+        this.engine = engine;
+        this.options = options;
+        poller = new PointerPoller(engine.EventSystem.Enqueue);
+    }
+
+    public FrameStats Stats { get; } = new();
+    public RaylibRenderer? Renderer => renderer;
+    public PictureCache? Pictures => pictures;
+    public FontProvider? Fonts => fonts;
+
+    /// <summary>Called once the window is open and the renderer attached, before the first frame (the host builds its scene here).</summary>
+    public event Action<DesktopHost>? Ready;
+    /// <summary>Called after each frame has been presented.</summary>
+    public event Action<DesktopHost>? FramePresented;
+
+    /// <summary>Opens the window and runs until it closes (or the frame limit or the screenshot ends it). Returns the exit code.</summary>
+    public int Run()
+    {
+        var problem = DisplayProbe.Problem();
+        if (problem is not null)
+        {
+            engine.Log.Error(problem);
+            return 1;
+        }
+        Open();
+        Ready?.Invoke(this);
+
+        var frameClock = Stopwatch.StartNew();
+        var work = new Stopwatch();
+        var last = frameClock.Elapsed.TotalSeconds;
+        var next = last;
+        while (!quit)
+        {
+            if (RL.WindowShouldClose()) break;
+            var now = frameClock.Elapsed.TotalSeconds;
+            var delta = (float)Math.Min(now - last, options.MaxDeltaSeconds);
+            last = now;
+
+            work.Restart();
+            engine.ScreenSize = new System.Numerics.Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
+            engine.Step(delta);
+            engine.Audio.Update();
+            Stats.Add(work.Elapsed.TotalMilliseconds);
+            AfterPoll();
+
+            if (Stats.FirstFrameMilliseconds is null)
+            {
+                Stats.FirstFrameMilliseconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                engine.Log.Log($"first frame drawn {Stats.FirstFrameMilliseconds:0} ms after the process started");
+            }
+            FramePresented?.Invoke(this);
+            if (options.MaxFrames > 0 && engine.Time.FrameCount >= options.MaxFrames) break;
+
+            var rate = engine.Time.TargetFrameRate;
+            if (rate <= 0) continue;
+            next += 1.0 / rate;
+            now = frameClock.Elapsed.TotalSeconds;
+            if (next < now - 0.25) next = now; // fell far behind: start the rhythm again
+            // Where the driver waits for the vertical blank in the swap, leave that wait to it.
+            var deadline = next - (VSyncWaits ? 0.003 : 0);
+            WaitPolling(frameClock, deadline);
+        }
+        Close();
+        return exitCode;
+    }
+
+    private void Open()
+    {
+        RL.SetTraceLogLevel(TraceLogLevel.Error);
+        var flags = ConfigFlags.ResizableWindow;
+        if (engine.Time.VSync) flags |= ConfigFlags.VSyncHint;
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(Math.Max(90, options.WindowWidth), Math.Max(160, options.WindowHeight), options.Title);
+        windowOpen = true;
+        RL.SetWindowMinSize(90, 160);
+        RL.SetTargetFPS(0); // the host paces frames itself
+        RL.SetExitKey(KeyboardKey.Null);
+        SetIcon();
+        if (options.Fullscreen) ToggleFullscreen();
+
+        textures = new RaylibTextureStore();
+        pictures = new PictureCache(textures, engine.Log);
+        fonts = new FontProvider(engine.Log, options.FontFile);
+        renderer = new RaylibRenderer(textures, pictures, fonts, engine.Log);
+        renderer.FrameDrawn += OnFrameDrawn;
+        engine.Renderer = renderer;
+        engine.Assets.Released += pictures.Release;
+    }
+
+    private unsafe void SetIcon()
+    {
+        using var icon = WindowIcon.Draw(64);
+        var image = new Image
+        {
+            Data = (void*)icon.GetPixels(),
+            Width = icon.Width,
+            Height = icon.Height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        RL.SetWindowIcon(image);
+    }
+
+    private bool VSyncWaits
+    {
+        get
+        {
+            if (swapTimes.Count < 20) return false;
+            var sorted = swapTimes.Order().ToArray();
+            return sorted[sorted.Length / 2] > 3.0;
+        }
+    }
+
+    private void WaitPolling(Stopwatch clock, double deadline)
+    {
+        while (true)
+        {
+            var remaining = deadline - clock.Elapsed.TotalSeconds;
+            if (remaining <= 0) return;
+            if (remaining > 0.0015) Thread.Sleep(1);
+            else Thread.Yield();
+            RL.PollInputEvents();
+            AfterPoll();
+            if (RL.WindowShouldClose()) return;
+        }
+    }
+
+    /// <summary>What every poll is followed by: the pointer's changes are queued and the window keys handled.</summary>
+    private void AfterPoll()
+    {
+        var letterbox = Letterbox.For(RL.GetScreenWidth(), RL.GetScreenHeight());
+        if (!RL.IsWindowFocused() && poller.IsTracking && !pointer.IsButtonDown) poller.Cancel(letterbox);
+        poller.Sample(pointer, letterbox);
+        for (var key = (KeyboardKey)RL.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)RL.GetKeyPressed())
+        {
+            var alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
+            if (key == KeyboardKey.F11 || (alt && key is KeyboardKey.Enter or KeyboardKey.KpEnter)) ToggleFullscreen();
+        }
+    }
+
+    private static void ToggleFullscreen() => RL.ToggleBorderlessWindowed();
+
+    private void OnFrameDrawn(double swapMilliseconds)
+    {
+        swapTimes.Enqueue(swapMilliseconds);
+        while (swapTimes.Count > 30) swapTimes.Dequeue();
+    }
+
+    /// <summary>Called by the renderer after the scene is drawn and before it is presented: the moment a screenshot sees it.</summary>
+    internal void BeforePresent()
+    {
+        if (options.ScreenshotFile is null || quit || engine.Time.Time + 1e-9 < options.ScreenshotAt) return;
+        // Give pictures still being rasterised a moment, so the screenshot shows what the player would see.
+        var now = Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
+        screenshotDueSince ??= now;
+        if (pictures is { IsIdle: false } && now - screenshotDueSince < 5.0) return;
+        exitCode = SaveScreenshot(options.ScreenshotFile) ? 0 : 1;
+        quit = true;
+    }
+
+    private bool SaveScreenshot(string file)
+    {
+        try
+        {
+            var full = Path.GetFullPath(file);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var image = RL.LoadImageFromScreen();
+            try
+            {
+                if (!RL.ExportImage(image, full))
+                {
+                    engine.Log.Error($"The screenshot could not be written to {full}.");
+                    return false;
+                }
+            }
+            finally
+            {
+                RL.UnloadImage(image);
+            }
+            engine.Log.Log($"screenshot saved to {full} at {engine.Time.Time:0.00} s of game time");
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            engine.Log.Error($"The screenshot could not be written to {file}: {ex.Message}");
+            return false;
+        }
+    }
+
+    private void Close()
+    {
+        if (!windowOpen) return;
+        if (pictures is not null) engine.Assets.Released -= pictures.Release;
+        engine.Renderer = null;
+        renderer?.Dispose();
+        pictures?.Dispose();
+        textures?.UnloadAll();
+        fonts?.Dispose();
+        RL.CloseWindow();
+        windowOpen = false;
+    }
+
+    public void Dispose() => Close();
+}

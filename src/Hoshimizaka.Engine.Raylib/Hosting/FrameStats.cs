@@ -1,0 +1,25 @@
+namespace Hoshimizaka.Engine.Raylib.Hosting;
+
+/// <summary>How long each frame's work took (step, drawing and presenting, not the wait), in milliseconds.</summary>
+public sealed class FrameStats
+{
+    private readonly List<double> work = new();
+
+    public IReadOnlyList<double> WorkMilliseconds => work;
+    /// <summary>From the process's start to the end of the first presented frame.</summary>
+    public double? FirstFrameMilliseconds { get; internal set; }
+
+    internal void Add(double milliseconds) => work.Add(milliseconds);
+
+    public void Clear() => work.Clear();
+
+    public double Mean => work.Count == 0 ? 0 : work.Average();
+
+    public double Percentile(double p)
+    {
+        if (work.Count == 0) return 0;
+        var sorted = work.Order().ToArray();
+        var i = (int)Math.Clamp(Math.Ceiling(p / 100.0 * sorted.Length) - 1, 0, sorted.Length - 1);
+        return sorted[i];
+    }
+}

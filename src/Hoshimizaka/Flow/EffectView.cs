@@ -1,0 +1,42 @@
+using Hoshimizaka.Engine;
+using Hoshimizaka.Engine.Animation;
+
+namespace Hoshimizaka.Flow;
+
+/// <summary>
+/// A full-screen cover driven by the transition effect on the same object. Every fade is timed by
+/// the timing utility with its own duration, not by the effect, so the callbacks keep their times
+/// even when the effect is drawn differently.
+/// </summary>
+public sealed class EffectView : Component
+{
+    private TransitionEffect? transitionEffect;
+
+    public TransitionEffect TransitionEffect =>
+        transitionEffect ??= GetComponent<TransitionEffect>() ?? throw new InvalidOperationException($"{this} has no transition effect");
+
+    /// <summary>From hidden to shown over the duration, restarting from hidden.</summary>
+    public void FadeOut(float duration, Action? onFinish = null)
+    {
+        TransitionEffect.EffectFactor = 0f;
+        TransitionEffect.Duration = duration;
+        TransitionEffect.Play(reverse: false);
+        ActiveUtility.Instance!.DelayAction(duration, () => onFinish?.Invoke());
+    }
+
+    /// <summary>From shown to hidden over the duration, restarting from shown.</summary>
+    public void FadeIn(float duration, Action? onFinish = null)
+    {
+        TransitionEffect.EffectFactor = 1f;
+        TransitionEffect.Duration = duration;
+        TransitionEffect.Play(reverse: true);
+        ActiveUtility.Instance!.DelayAction(duration, () => onFinish?.Invoke());
+    }
+
+    public void FadeOutAndFadeIn(Action? onFadeOut, Action? onFadeIn, float interval, float duration) =>
+        FadeOut(duration, () =>
+        {
+            onFadeOut?.Invoke();
+            ActiveUtility.Instance!.DelayAction(interval, () => FadeIn(duration, onFadeIn));
+        });
+}

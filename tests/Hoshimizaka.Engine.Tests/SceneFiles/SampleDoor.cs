@@ -1,0 +1,7 @@
+namespace Hoshimizaka.Engine.Tests.SceneFiles;
+
+public sealed class SampleDoor : Component
+{
+    public bool IsOpen;
+    public SampleDoor? Other;
+}

@@ -1,0 +1,8 @@
+namespace Hoshimizaka.Engine.Tests.SceneFiles;
+
+public enum SampleMode
+{
+    Idle,
+    Open,
+    Closed,
+}
