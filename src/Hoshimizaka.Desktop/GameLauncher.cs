@@ -50,6 +50,8 @@ public static class GameLauncher
             var engine = new GameEngine(new EngineServices(content, platform, audio, log));
             engine.ComponentTypes.AddAssembly(typeof(Game).Assembly);
             Game.Attach(engine);
+            // Every table before the first scene: a saved table that cannot be read is moved aside and reported here.
+            Hoshimizaka.Data.GameTables.LoadAll();
             return options.Headless ? RunHeadless(engine, options) : RunWindow(engine, options);
         }
         finally
