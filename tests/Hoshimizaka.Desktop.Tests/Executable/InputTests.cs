@@ -86,5 +86,21 @@ public sealed class InputTests : IDisposable
         Assert.InRange(s.ShareNear(new SKRectI(225, 45, 495, 127), PaperWhite, 24), 0.15, 0.85);
     }
 
+    [InputTheory]
+    [InlineData("F11")]
+    [InlineData("alt+Return")]
+    public void TheFullscreenKeysFillTheScreenWithTheLetterboxedCanvas(string keys)
+    {
+        var shot = Path.Combine(folder, "fullscreen.png");
+        var run = Run((x, w) => x.Key(w, keys), "--mute", "--scene", Scene(), "--screenshot", shot, "--at", "2.5");
+
+        Assert.True(run.ExitCode == 0, run.Errors);
+        using var s = new Screenshot(shot);
+        // The screen is wider than 540 pixels and less tall than wide, so the canvas has bars at the sides.
+        Assert.True(s.Width > 540, $"the window stayed {s.Width}x{s.Height}");
+        Assert.Equal(SKColors.Black, s[2, s.Height / 2]);
+        Assert.Equal(SKColor.Parse("#1F2B52"), s[s.Width / 2, 4]);
+    }
+
     public void Dispose() => Directory.Delete(folder, recursive: true);
 }

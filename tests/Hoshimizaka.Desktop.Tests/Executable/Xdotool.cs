@@ -31,6 +31,13 @@ internal sealed class Xdotool(string display)
         Run("mouseup", "1");
     }
 
+    /// <summary>Presses a key or a combination such as "alt+Return" in the window.</summary>
+    public void Key(string window, string keys)
+    {
+        Run("windowactivate", "--sync", window);
+        Run("key", "--window", window, keys);
+    }
+
     public void Resize(string window, int width, int height) => Run("windowsize", window, width.ToString(), height.ToString());
 
     private string Run(params string[] args)
