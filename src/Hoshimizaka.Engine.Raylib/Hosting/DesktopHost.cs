@@ -60,7 +60,11 @@ public sealed class DesktopHost : IDisposable
         // Fonts and the text and SVG code paths get ready on other threads while the window opens.
         var fontsReady = Task.Run(PrepareFonts);
         _ = Task.Run(WarmUpPictures);
-        Open(fontsReady);
+        if (!Open(fontsReady))
+        {
+            engine.Log.Error("The window could not be opened: the display has no usable OpenGL (install Mesa: sudo apt-get install libgl1-mesa-dri), or run the game with --headless.");
+            return 1;
+        }
         Ready?.Invoke(this);
 
         var frameClock = Stopwatch.StartNew();
@@ -133,13 +137,14 @@ public sealed class DesktopHost : IDisposable
         </svg>
         """;
 
-    private void Open(Task<FontProvider> fontsReady)
+    private bool Open(Task<FontProvider> fontsReady)
     {
         RL.SetTraceLogLevel(TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow;
         if (engine.Time.VSync) flags |= ConfigFlags.VSyncHint;
         RL.SetConfigFlags(flags);
         RL.InitWindow(Math.Max(90, options.WindowWidth), Math.Max(160, options.WindowHeight), options.Title);
+        if (!RL.IsWindowReady()) return false;
         windowOpen = true;
         RL.SetWindowMinSize(90, 160);
         RL.SetTargetFPS(0); // the host paces frames itself
@@ -155,6 +160,7 @@ public sealed class DesktopHost : IDisposable
         renderer.BeforePresent += BeforePresent;
         engine.Renderer = renderer;
         engine.Assets.Released += pictures.Release;
+        return true;
     }
 
     private unsafe void SetIcon()

@@ -196,7 +196,6 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     {
         texts.Dispose();
         effects.Dispose();
-        _ = log;
         _ = textures;
     }
 }
