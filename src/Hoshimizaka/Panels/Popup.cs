@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hoshimizaka.Engine;
 using Hoshimizaka.Engine.Assets;
 using Hoshimizaka.Engine.UI;
@@ -12,6 +13,8 @@ namespace Hoshimizaka.Panels;
 /// </summary>
 public sealed class Popup : Component
 {
+    private const float PictureGap = 20f;
+
     public Action? onClose;
     public Canvas? Canvas;
     public Text? TitleText;
@@ -22,6 +25,7 @@ public sealed class Popup : Component
     public bool ClickSound = true;
 
     private bool isShown;
+    private (Vector2 Position, Vector2 Size)? messageRest;
 
     public bool IsShown => isShown;
 
@@ -47,6 +51,7 @@ public sealed class Popup : Component
             Image.Sprite = picture;
             Image.SceneObject.SetActive(picture is not null);
         }
+        FitMessage(picture is not null);
 
         if (buttons is null) AddButton(new PopupButtonParams { Title = "OK", onClick = Close });
         else foreach (var b in buttons) AddButton(b);
@@ -78,6 +83,23 @@ public sealed class Popup : Component
             if (ClickSound) SoundManager.Instance?.PlaySound(SoundType.Select);
             action?.Invoke();
         };
+    }
+
+    // With a picture the message keeps to the space below it; without one it has the whole panel.
+    private void FitMessage(bool belowPicture)
+    {
+        if (MessageText is null || Image is null) return;
+        var rect = MessageText.Transform;
+        messageRest ??= (rect.AnchoredPosition, rect.SizeDelta);
+        rect.AnchoredPosition = messageRest.Value.Position;
+        rect.SizeDelta = messageRest.Value.Size;
+        if (!belowPicture) return;
+        var pictureBottom = Image.Transform.LocalToCanvasPoint(new Vector2(0f, Image.Transform.LocalRect.YMax)).Y;
+        var messageTop = rect.LocalToCanvasPoint(new Vector2(0f, rect.LocalRect.Y)).Y;
+        var overlap = pictureBottom + PictureGap - messageTop;
+        if (overlap <= 0f) return;
+        rect.AnchoredPosition += new Vector2(0f, overlap * (1f - rect.Pivot.Y));
+        rect.SizeDelta -= new Vector2(0f, overlap);
     }
 
     private void InitPopup()

@@ -97,4 +97,24 @@ public sealed class ServicesDemoTests : IDisposable
         Assert.True(Popup.IsShown);
         Assert.All(ScreenManager.Instance.Covers, c => Assert.False(c.SceneObject.ActiveSelf));
     }
+
+    [Fact]
+    public void WithAPictureTheMessageMovesBelowItAndBackWithout()
+    {
+        host.Advance(2.5);
+        Popup.Close();
+        var message = Popup.MessageText!.Transform;
+        var restTop = message.LocalToCanvasPoint(new System.Numerics.Vector2(0, message.LocalRect.Y)).Y;
+        var restBottom = message.LocalToCanvasPoint(new System.Numerics.Vector2(0, message.LocalRect.YMax)).Y;
+
+        Popup.ShowAlert("ヒント", "引き出しの中を見てみよう", new Hoshimizaka.Engine.Assets.Sprite("Art/UI/UI_IndicatorStar", 160, 160), null);
+        var picture = Popup.Image!.Transform;
+        var pictureBottom = picture.LocalToCanvasPoint(new System.Numerics.Vector2(0, picture.LocalRect.YMax)).Y;
+        Assert.True(message.LocalToCanvasPoint(new System.Numerics.Vector2(0, message.LocalRect.Y)).Y >= pictureBottom);
+        Assert.Equal(restBottom, message.LocalToCanvasPoint(new System.Numerics.Vector2(0, message.LocalRect.YMax)).Y, 2);
+
+        Popup.Close();
+        Popup.ShowAlert("", "絵なし");
+        Assert.Equal(restTop, message.LocalToCanvasPoint(new System.Numerics.Vector2(0, message.LocalRect.Y)).Y, 2);
+    }
 }
