@@ -45,7 +45,7 @@ public sealed class Popup : Component
             TitleText.SceneObject.SetActive(hasTitle);
             if (hasTitle) TitleText.Content = title!;
         }
-        if (MessageText is not null) MessageText.Content = message.Replace("\\n", "\n");
+        if (MessageText is not null) MessageText.Content = (message ?? "").Replace("\\n", "\n");
         if (Image is not null)
         {
             Image.Sprite = picture;
