@@ -4,6 +4,7 @@ using Hoshimizaka.Engine.Assets;
 using Hoshimizaka.Engine.UI;
 using Hoshimizaka.Flow;
 using Hoshimizaka.Sound;
+using Hoshimizaka.Util;
 
 namespace Hoshimizaka.Panels;
 
@@ -55,6 +56,8 @@ public sealed class Popup : Component
 
         if (buttons is null) AddButton(new PopupButtonParams { Title = "OK", onClick = Close });
         else foreach (var b in buttons) AddButton(b);
+        // Lined up now, so the first frame already shows the row.
+        Container?.GetComponent<HorizontalRow>()?.Arrange();
     }
 
     public void Close()
@@ -104,7 +107,12 @@ public sealed class Popup : Component
 
     private void InitPopup()
     {
-        if (Container is not null) ActiveUtility.DestroyChildObjects(Container);
+        if (Container is not null)
+        {
+            // Hidden at once: they are only destroyed at the end of the frame.
+            foreach (var child in Container.Children) child.SetActive(false);
+            ActiveUtility.DestroyChildObjects(Container);
+        }
         if (TitleText is not null) TitleText.Content = "";
         if (MessageText is not null) MessageText.Content = "";
     }

@@ -69,6 +69,9 @@ public sealed class ServicesDemoTests : IDisposable
         Assert.Equal("流れ星の夜", Popup.TitleText!.Content);
         Assert.Contains("\n", Popup.MessageText!.Content);
         Assert.Equal(new[] { "もう一度", "閉じる" }, Buttons.Select(b => b.Text));
+        var (left, right) = (Buttons[0].Transform, Buttons[1].Transform);
+        Assert.True(left.LocalToCanvasPoint(new System.Numerics.Vector2(left.LocalRect.XMax, 0)).X
+                    < right.LocalToCanvasPoint(new System.Numerics.Vector2(right.LocalRect.X, 0)).X);
     }
 
     [Fact]
