@@ -81,7 +81,6 @@ public sealed class DesktopHost : IDisposable
             work.Restart();
             engine.ScreenSize = new System.Numerics.Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
             engine.Step(delta);
-            engine.Audio.Update();
             Stats.Add(work.Elapsed.TotalMilliseconds);
             AfterPoll();
 
@@ -259,7 +258,7 @@ public sealed class DesktopHost : IDisposable
             {
                 RL.UnloadImage(image);
             }
-            engine.Log.Log($"screenshot saved to {full} at {engine.Time.Time:0.00} s of game time");
+            engine.Log.Log($"screenshot saved to {full} at {engine.Time.Time:0.00} s of game time, frame {engine.Time.FrameCount}");
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
