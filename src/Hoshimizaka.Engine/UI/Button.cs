@@ -6,10 +6,13 @@ namespace Hoshimizaka.Engine.UI;
 public sealed class Button : Selectable, IPointerClickHandler
 {
     public Action? onClick;
+    /// <summary>Methods bound in the scene file, called before <see cref="onClick"/>.</summary>
+    public List<PersistentCall> OnClickCalls = new();
 
     public void OnPointerClick(PointerEventData eventData)
     {
         if (!IsInteractable()) return;
+        PersistentCall.InvokeAll(OnClickCalls, this);
         onClick?.Invoke();
     }
 }

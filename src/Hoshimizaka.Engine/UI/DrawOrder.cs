@@ -11,13 +11,13 @@ namespace Hoshimizaka.Engine.UI;
 public sealed class DrawOrder
 {
     private readonly List<DrawItem> items = new();
-    private readonly List<ObjectEntry> objects = new();
+    private readonly List<DrawOrderEntry> objects = new();
     private readonly Dictionary<SceneObject, int> ranks = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Graphic, Selectable> tintOwners = new(ReferenceEqualityComparer.Instance);
     // Cached delegates: sorting a span with them allocates nothing.
     private readonly Comparison<DrawItem> itemOrder = static (a, b) =>
         a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.Sequence.CompareTo(b.Sequence);
-    private readonly Comparison<ObjectEntry> objectOrder = static (a, b) =>
+    private readonly Comparison<DrawOrderEntry> objectOrder = static (a, b) =>
         a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.Sequence.CompareTo(b.Sequence);
     private int sequence;
     private bool ranksBuilt;
@@ -88,7 +88,7 @@ public sealed class DrawOrder
                     break;
             }
         }
-        objects.Add(new ObjectEntry(o, sortOrder, sequence++));
+        objects.Add(new DrawOrderEntry(o, sortOrder, sequence++));
         foreach (var c in components)
         {
             if (!c.Enabled || c.IsDestroyed) continue;
@@ -116,6 +116,4 @@ public sealed class DrawOrder
             return;
         }
     }
-
-    private readonly record struct ObjectEntry(SceneObject Object, int SortOrder, int Sequence);
 }

@@ -18,6 +18,8 @@ public sealed class Slider : Selectable, IDragHandler
     public SceneObject? HandleRect;
     [EditorField] private float value;
     public Action<float>? onValueChanged;
+    /// <summary>Methods bound in the scene file, called before <see cref="onValueChanged"/>.</summary>
+    public List<PersistentCall> OnValueChangedCalls = new();
 
     /// <summary>Setting it clamps (and rounds for whole numbers) and calls <see cref="onValueChanged"/> when it changes.</summary>
     public float Value
@@ -79,7 +81,9 @@ public sealed class Slider : Selectable, IDragHandler
         if (next.Equals(value)) return;
         value = next;
         UpdateVisuals();
-        if (notify) onValueChanged?.Invoke(next);
+        if (!notify) return;
+        PersistentCall.InvokeAll(OnValueChangedCalls, this, next);
+        onValueChanged?.Invoke(next);
     }
 
     private float Constrain(float v)

@@ -3,6 +3,10 @@ namespace Hoshimizaka.Engine.UI;
 /// <summary>A text drawn by the backend in the system's Japanese font, broken into lines by <see cref="JapaneseLineBreaker"/>.</summary>
 public sealed class Text : Graphic
 {
+    // Labels drawn over a view must not eat the taps meant for what is behind them; a text that
+    // should take presses says so in its scene file.
+    public Text() => RaycastTarget = false;
+
     public string Content = "";
     /// <summary>In canvas units.</summary>
     public float FontSize = 30f;

@@ -10,6 +10,8 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     public Graphic? Graphic;
     public ToggleGroup? Group;
     public Action<bool>? onValueChanged;
+    /// <summary>Methods bound in the scene file, called before <see cref="onValueChanged"/>.</summary>
+    public List<PersistentCall> OnValueChangedCalls = new();
 
     private ToggleGroup? registeredGroup;
 
@@ -43,7 +45,9 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         isOn = value;
         UpdateGraphic();
         if (value) group?.NotifyToggleOn(this, notify);
-        if (notify) onValueChanged?.Invoke(value);
+        if (!notify) return;
+        PersistentCall.InvokeAll(OnValueChangedCalls, this, value);
+        onValueChanged?.Invoke(value);
     }
 
     protected internal override void OnEnable()

@@ -283,6 +283,22 @@ public class PointerRoutingTests
     }
 
     [Fact]
+    public void TextsLetPressesThroughUnlessMadeRaycastTargets()
+    {
+        Recorder(engine.Box("behind", 0, 0, 500, 500));
+        var label = engine.Box("label", 0, 0, 500, 500, image: false);
+        var text = label.AddComponent<Text>();
+        text.Content = "ラベル";
+        Recorder(label);
+
+        engine.Tap(50, 50);
+        text.RaycastTarget = true;
+        engine.Tap(50, 50);
+
+        Assert.Equal(new[] { "down:behind", "up:behind", "click:behind", "down:label", "up:label", "click:label" }, log);
+    }
+
+    [Fact]
     public void RaycastAllListsTargetsTopmostFirst()
     {
         engine.Box("a", 0, 0, 500, 500);
