@@ -1,0 +1,181 @@
+using System.Globalization;
+using Hoshimizaka.Data;
+using Hoshimizaka.Flow;
+using Hoshimizaka.Sound;
+
+namespace Hoshimizaka.Events;
+
+/// <summary>
+/// Carries out a found event-script row: holds input for a moment, stages the row's effect, plays
+/// its sound, runs its result and, when the result has finished, lets the caller mark the event
+/// done before the consumed items go. Stateless: a run lives in the callbacks of its chain, so two
+/// runs can be in flight at once, each with its own occurrence of the blocker.
+/// </summary>
+public static class EventExecutor
+{
+    public const string ExecEventBlocker = "ExecEvent";
+    public const string TextAndBlackoutBlocker = "TextAndBlackout";
+
+    internal const float StartDelay = 0.1f;
+    internal const float DefaultWait = 0.85f;
+    internal const float BlackoutLeadIn = 0.3f;
+    internal const float TransitionInterval = 0.2f;
+    internal const float TransitionDuration = 0.5f;
+    internal const float TextBlackoutFadeOut = 2f;
+    internal const float TextBlackoutHold = 2f;
+    internal const float TextBlackoutFadeIn = 1f;
+    internal const float ClearDelay = 2f;
+
+    /// <summary>Runs the row; <paramref name="onFinish"/> is called when its result has finished.</summary>
+    public static void ExecEvent(EventData eventData, Action? onFinish)
+    {
+        GameManager.Instance?.AddInputBlocker(ExecEventBlocker);
+        Utility.DelayAction(StartDelay, () => EffectWithAction(
+            eventData,
+            () => Done(eventData, () =>
+            {
+                onFinish?.Invoke();
+                DeleteItems(eventData);
+            }),
+            () => GameManager.Instance?.RemoveInputBlocker(ExecEventBlocker)));
+    }
+
+    /// <summary>Plays the row's sound and runs its result; <paramref name="onFinish"/> when the result has finished.</summary>
+    public static void Done(EventData eventData, Action onFinish)
+    {
+        Sound(eventData);
+        switch (eventData.Result)
+        {
+            case "None":
+                onFinish();
+                break;
+            case "GetItem":
+                GetItem(eventData);
+                onFinish();
+                break;
+            case "ShowText":
+                ShowTextByGroupId(eventData.Param1, onFinish);
+                break;
+            case "TextAndBlackout":
+                TextAndBlackout(eventData, onFinish);
+                break;
+            case "BackView":
+                BackView();
+                onFinish();
+                break;
+            case "Original":
+                // The scripted event takes over and marks the event done itself.
+                EventController.Instance?.ExecOriginalEvent(eventData.EventId);
+                break;
+            case "ChapterClear":
+                Utility.DelayAction(ClearDelay, onFinish);
+                ChapterClear();
+                break;
+            case "GameClear":
+                Utility.DelayAction(ClearDelay, onFinish);
+                GameClear();
+                break;
+            default:
+                Log($"EventData {eventData.EventId}: Result \"{eventData.Result}\" is not a result; the event stays not done");
+                break;
+        }
+    }
+
+    /// <summary>Stages the row's effect around <paramref name="eventAction"/>; <paramref name="onFinish"/> when the staging is over.</summary>
+    public static void EffectWithAction(EventData eventData, Action eventAction, Action onFinish)
+    {
+        switch (eventData.Effect)
+        {
+            case "Wait":
+                var wait = WaitTime(eventData);
+                var key = AddDisableAll();
+                Utility.DelayAction(wait, () =>
+                {
+                    RemoveDisable(key);
+                    eventAction();
+                    onFinish();
+                });
+                break;
+            case "Blackout":
+                Utility.DelayAction(BlackoutLeadIn, () => Utility.DelayAction(BlackoutLeadIn, () =>
+                    Screen.StartTransition(ScreenTransitionType.Pattern1, eventAction, onFinish, TransitionInterval, TransitionDuration)));
+                break;
+            default:
+                eventAction();
+                onFinish();
+                break;
+        }
+    }
+
+    private static void DeleteItems(EventData eventData)
+    {
+        if (string.IsNullOrEmpty(eventData.DeleteItems)) return;
+        var holds = EventController.Instance?.CheckCondition(eventData.DeleteConditions) ?? EventCondition.Holds(eventData.DeleteConditions);
+        if (!holds) return;
+        foreach (var itemId in eventData.DeleteItems.Split(' ')) DeleteItem(itemId);
+    }
+
+    private static void Sound(EventData eventData)
+    {
+        if (!eventData.Sound) return;
+        var sound = SoundManager.Instance;
+        if (sound is null) return;
+        if (!string.IsNullOrEmpty(eventData.SoundKey)) sound.PlaySound(eventData.SoundKey);
+        else sound.PlaySound(eventData.Result == "GetItem" ? SoundType.GetItem : SoundType.Done);
+    }
+
+    private static void TextAndBlackout(EventData eventData, Action onFinish)
+    {
+        GameManager.Instance?.AddInputBlocker(TextAndBlackoutBlocker);
+        ShowTextByGroupId(eventData.Param1, () =>
+            Screen.FadeOut(TextBlackoutFadeOut, () =>
+                Utility.DelayAction(TextBlackoutHold, () =>
+                {
+                    onFinish();
+                    Screen.FadeIn(TextBlackoutFadeIn, () => GameManager.Instance?.RemoveInputBlocker(TextAndBlackoutBlocker));
+                })));
+    }
+
+    // A text that is not a number would leave the row's blocker held for good; the usual wait stands in.
+    private static float WaitTime(EventData eventData)
+    {
+        if (string.IsNullOrEmpty(eventData.Param3)) return DefaultWait;
+        if (float.TryParse(eventData.Param3, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds)) return seconds;
+        Log($"EventData {eventData.EventId}: Param3 \"{eventData.Param3}\" of a Wait effect is not a number; waiting {DefaultWait} s", error: true);
+        return DefaultWait;
+    }
+
+    private static void GetItem(EventData eventData)
+    {
+        var item = ItemDataCsv.GetCsv().GetItemById(eventData.Param1);
+        _ = item;
+        Log("GetItem: the game has no item controller yet");
+    }
+
+    private static void ShowTextByGroupId(string groupId, Action onFinish) => Log($"ShowText {groupId}: the game has no dialogue engine yet");
+
+    private static void BackView() => Log("BackView: the game has no view stack yet");
+
+    private static void ChapterClear() => Log("ChapterClear: the game has no hub yet");
+
+    private static void GameClear() => Log("GameClear: the game has no hub yet");
+
+    internal static int AddDisableAll() => -1;
+
+    internal static void RemoveDisable(int key)
+    {
+    }
+
+    private static void DeleteItem(string itemId) => Log($"DeleteItem {itemId}: the game has no item controller yet");
+
+    private static ActiveUtility Utility => ActiveUtility.Instance ?? throw new InvalidOperationException("event execution needs the timing utility");
+
+    private static ScreenManager Screen => ScreenManager.Instance ?? throw new InvalidOperationException("event execution needs the screen manager");
+
+    private static void Log(string message, bool error = false)
+    {
+        if (!Game.HasEngine) return;
+        if (error) Game.Engine.Log.Error(message);
+        else Game.Engine.Log.Warning(message);
+    }
+}
