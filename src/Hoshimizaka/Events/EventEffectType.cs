@@ -1,6 +1,6 @@
 namespace Hoshimizaka.Events;
 
-/// <summary>How an event point's effect is staged, as an enumeration value instead of a table text.</summary>
+/// <summary>How an event's effect is staged when it is given as a value rather than a table text.</summary>
 public enum EventEffectType
 {
     None = 0,
