@@ -20,7 +20,10 @@ public sealed class AddressableAssetLoader
     internal IReadOnlyList<HandleSet> HandleSets => Handles;
 
     /// <summary>Starts a load; <paramref name="onLoad"/> runs in a later frame with the asset, or never if the load fails.</summary>
-    public static void LoadAsset<T>(string assetName, Action<T> onLoad) where T : class
+    public static void LoadAsset<T>(string assetName, Action<T> onLoad) where T : class => LoadAsset(assetName, onLoad, null);
+
+    /// <summary>As <see cref="LoadAsset{T}(string, Action{T})"/>; <paramref name="onFail"/> runs after the failure is logged, for callers that must not wait for ever.</summary>
+    public static void LoadAsset<T>(string assetName, Action<T> onLoad, Action? onFail) where T : class
     {
         var engine = Game.Engine;
         var handle = engine.Assets.LoadAsync<T>(assetName);
@@ -29,6 +32,7 @@ public sealed class AddressableAssetLoader
             if (h.Status != AssetStatus.Succeeded || h.Result is not T asset)
             {
                 engine.Log.Log("読み込みに失敗しました:" + assetName);
+                onFail?.Invoke();
                 return;
             }
             onLoad(asset);
