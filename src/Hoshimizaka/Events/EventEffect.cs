@@ -27,10 +27,10 @@ public static class EventEffect
             case EventEffectType.DisableInterfaces:
                 Utility.DelayAction(Lead, () =>
                 {
-                    var key = EventExecutor.AddDisableAll();
+                    var giveBack = EventExecutor.DisableAllInterfaceViews();
                     Utility.DelayAction(DisableTime, () =>
                     {
-                        EventExecutor.RemoveDisable(key);
+                        giveBack();
                         eventAction();
                         onFinish();
                     });

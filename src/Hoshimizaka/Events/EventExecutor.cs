@@ -1,7 +1,9 @@
 using System.Globalization;
 using Hoshimizaka.Data;
+using Hoshimizaka.Dialogue;
 using Hoshimizaka.Flow;
 using Hoshimizaka.Sound;
+using Hoshimizaka.Views;
 
 namespace Hoshimizaka.Events;
 
@@ -88,10 +90,10 @@ public static class EventExecutor
         {
             case "Wait":
                 var wait = WaitTime(eventData);
-                var key = AddDisableAll();
+                var giveBack = DisableAllInterfaceViews();
                 Utility.DelayAction(wait, () =>
                 {
-                    RemoveDisable(key);
+                    giveBack();
                     eventAction();
                     onFinish();
                 });
@@ -152,18 +154,33 @@ public static class EventExecutor
         Log("GetItem: the game has no item controller yet");
     }
 
-    private static void ShowTextByGroupId(string groupId, Action onFinish) => Log($"ShowText {groupId}: the game has no dialogue engine yet");
-
-    private static void BackView() => Log("BackView: the game has no view stack yet");
-
-    private static void ChapterClear() => Log("ChapterClear: the game has no hub yet");
-
-    private static void GameClear() => Log("GameClear: the game has no hub yet");
-
-    internal static int AddDisableAll() => -1;
-
-    internal static void RemoveDisable(int key)
+    private static void ShowTextByGroupId(string groupId, Action onFinish)
     {
+        var dialogue = TextController.Instance;
+        if (dialogue is null)
+        {
+            Log($"ShowText {groupId}: the scene has no dialogue engine; the event stays not done", error: true);
+            return;
+        }
+        dialogue.ShowTextByGroupId(groupId, onFinish);
+    }
+
+    private static void BackView() => ViewController.Instance?.BackView();
+
+    private static void ChapterClear() => GameController.Instance?.ChapterClear();
+
+    private static void GameClear() => GameController.Instance?.GameClear();
+
+    /// <summary>Registers a disable of every interface view at the hub and returns its give-back, made on that same hub.</summary>
+    internal static Action DisableAllInterfaceViews()
+    {
+        var hub = GameController.Instance;
+        if (hub is null) return () => { };
+        var key = hub.AddDisableInterfaceViews(InterfaceViews.All);
+        return () =>
+        {
+            if (!hub.IsDestroyed) hub.RemoveDisableInterfaceViews(key);
+        };
     }
 
     private static void DeleteItem(string itemId) => Log($"DeleteItem {itemId}: the game has no item controller yet");
