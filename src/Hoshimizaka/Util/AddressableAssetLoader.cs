@@ -41,6 +41,26 @@ public sealed class AddressableAssetLoader
         };
     }
 
+    /// <summary>
+    /// Starts a load whose receiver may turn the asset down: when <paramref name="onLoad"/> returns
+    /// false (it came too late to be used) its handle is given back at once instead of remembered.
+    /// </summary>
+    public static void LoadAsset<T>(string assetName, Func<T, bool> onLoad) where T : class
+    {
+        var engine = Game.Engine;
+        var handle = engine.Assets.LoadAsync<T>(assetName);
+        handle.Completed += h =>
+        {
+            if (h.Status != AssetStatus.Succeeded || h.Result is not T asset)
+            {
+                engine.Log.Log("読み込みに失敗しました:" + assetName);
+                return;
+            }
+            if (onLoad(asset)) Instance.AddHandleSet(assetName, h);
+            else engine.Assets.Release(h);
+        };
+    }
+
     /// <summary>Releases every remembered load of the address; loads still running are not touched.</summary>
     public static void Release(string assetName)
     {
