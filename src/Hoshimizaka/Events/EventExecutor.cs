@@ -2,6 +2,7 @@ using System.Globalization;
 using Hoshimizaka.Data;
 using Hoshimizaka.Dialogue;
 using Hoshimizaka.Flow;
+using Hoshimizaka.Items;
 using Hoshimizaka.Sound;
 using Hoshimizaka.Views;
 
@@ -150,8 +151,11 @@ public static class EventExecutor
     private static void GetItem(EventData eventData)
     {
         var item = ItemDataCsv.GetCsv().GetItemById(eventData.Param1);
-        _ = item;
-        Log("GetItem: the game has no item controller yet");
+        // Any text in Param3 keeps the close-up shut: the item only goes into the bar.
+        var openItem = string.IsNullOrEmpty(eventData.Param3);
+        var items = ItemController.Instance;
+        if (items is null) Log($"GetItem {item.Id}: the scene has no item controller", error: true);
+        else items.GetItem(item, openItem);
     }
 
     private static void ShowTextByGroupId(string groupId, Action onFinish)
@@ -183,7 +187,12 @@ public static class EventExecutor
         };
     }
 
-    private static void DeleteItem(string itemId) => Log($"DeleteItem {itemId}: the game has no item controller yet");
+    private static void DeleteItem(string itemId)
+    {
+        var items = ItemController.Instance;
+        if (items is null) Log($"DeleteItem {itemId}: the scene has no item controller", error: true);
+        else items.DeleteItem(itemId);
+    }
 
     private static ActiveUtility Utility => ActiveUtility.Instance ?? throw new InvalidOperationException("event execution needs the timing utility");
 
