@@ -3,6 +3,8 @@ using Hoshimizaka.Engine.Audio;
 using Hoshimizaka.Engine.Platform;
 using Hoshimizaka.Engine.Raylib.Audio;
 using Hoshimizaka.Engine.Raylib.Hosting;
+using Hoshimizaka.Engine.Raylib.Platform;
+using Hoshimizaka.Engine.Raylib.Window;
 
 namespace Hoshimizaka.Desktop;
 
@@ -43,14 +45,33 @@ public static class GameLauncher
         }
         content = Path.GetFullPath(content);
 
-        using var platform = new HeadlessPlatformServices(options.DataDirectory ?? DefaultDataDirectory());
-        IAudioBackend audio = options.Mute || options.Headless ? new NullAudioBackend() : new RaylibAudioBackend(content, log);
+        if (!options.Headless && DisplayProbe.Problem() is { } noDisplay)
+        {
+            log.Error(noDisplay);
+            return 1;
+        }
+
+        var platform = new DesktopPlatformServices(log, options.DataDirectory);
+        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
+        IAudioBackend audio;
+        if (options.Mute || options.Headless)
+        {
+            audio = new NullAudioBackend();
+        }
+        else
+        {
+            AlsaMessages.Silence();
+            audio = new RaylibAudioBackend(content, log);
+        }
         try
         {
             var engine = new GameEngine(new EngineServices(content, platform, audio, log));
             engine.ComponentTypes.AddAssembly(typeof(Game).Assembly);
+            engine.ComponentTypes.AddAssembly(typeof(GameLauncher).Assembly);
+            var sceneFiles = new SceneFileLoader(engine.ComponentTypes, (type, path) => engine.Assets.LoadResource(type, path));
+            engine.Assets.RegisterSceneFileReader(file => sceneFiles.Parse(file.ReadText(), file.RelativePath).RootObjects);
             Game.Attach(engine);
-            return options.Headless ? RunHeadless(engine, options) : RunWindow(engine, options);
+            return options.Headless ? RunHeadless(engine, options) : RunWindow(engine, platform, options);
         }
         finally
         {
@@ -68,7 +89,7 @@ public static class GameLauncher
         return 0;
     }
 
-    private static int RunWindow(GameEngine engine, LaunchOptions options)
+    private static int RunWindow(GameEngine engine, DesktopPlatformServices platform, LaunchOptions options)
     {
         using var host = new DesktopHost(engine, new DesktopHostOptions
         {
@@ -81,7 +102,11 @@ public static class GameLauncher
             ScreenshotAt = options.ScreenshotAt,
             MaxFrames = options.Frames,
         });
-        host.Ready += _ => StartScene(engine, options);
+        host.Ready += _ =>
+        {
+            platform.SetClipboard = DesktopHost.SetClipboardText;
+            StartScene(engine, options);
+        };
         return host.Run();
     }
 
@@ -98,13 +123,5 @@ public static class GameLauncher
         if (File.Exists(scene)) engine.Scenes.LoadSceneFile(scene);
         else if (engine.Scenes.HasScene(scene)) engine.Scenes.LoadScene(scene);
         else engine.Log.Error($"There is no scene '{scene}': give a scene name of the content or a scene file.");
-    }
-
-    private static string DefaultDataDirectory()
-    {
-        var root = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (string.IsNullOrEmpty(root)) root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
-        if (string.IsNullOrEmpty(root)) root = Path.Combine(Path.GetTempPath(), "hoshimizaka-user");
-        return Path.Combine(root, "Hoshimizaka");
     }
 }

@@ -83,7 +83,7 @@ public sealed class GameEngine
     /// <summary>One frame. The order of work is fixed and written down in docs/engine.md.</summary>
     public void Step(float deltaSeconds)
     {
-        if (deltaSeconds < 0 || float.IsNaN(deltaSeconds)) deltaSeconds = 0;
+        if (!float.IsFinite(deltaSeconds) || deltaSeconds < 0) deltaSeconds = 0;
         Time.Advance(deltaSeconds);
         Assets.DeliverCompletions();
         EventSystem.DeliverQueued();

@@ -1,3 +1,4 @@
+using Hoshimizaka.Data;
 using Hoshimizaka.Engine;
 using Hoshimizaka.Engine.Audio;
 using Hoshimizaka.Engine.Platform;
@@ -14,7 +15,15 @@ internal sealed class TestGame : IDisposable
         Game.Reset();
         Engine = new GameEngine(new EngineServices(contentRoot ?? Path.GetTempPath(), Platform, Audio)) { ExceptionPolicy = ExceptionPolicy.Rethrow };
         Game.Attach(Engine);
+        Directory.CreateDirectory(Platform.PersistentDataPath);
+        CsvCache.Instance.Source = TableSource.ForDirectory(Platform.PersistentDataPath, ShippedTables);
     }
+
+    /// <summary>The shipped tables the game sees; tests may add to them before the first use of a table.</summary>
+    public Dictionary<string, string> ShippedTables { get; } = new()
+    {
+        ["Settings"] = "SoundEffect,MusicVolume,ShowTutorial\nTrue,1,False",
+    };
 
     public GameEngine Engine { get; }
     public FakePlatform Platform { get; } = new();
@@ -42,13 +51,24 @@ internal sealed class TestGame : IDisposable
         f.SetValue(target, value);
     }
 
-    public void Dispose() => Game.Reset();
+    public void Dispose()
+    {
+        Game.Reset();
+        try
+        {
+            if (Directory.Exists(Platform.PersistentDataPath)) Directory.Delete(Platform.PersistentDataPath, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
 
     internal sealed class FakePlatform : IPlatformServices
     {
         public List<string> OpenedUrls { get; } = new();
         public List<ShareRequest> Shares { get; } = new();
-        public string PersistentDataPath => Path.GetTempPath();
+        // A folder of its own, so no test reads another run's saved tables.
+        public string PersistentDataPath { get; } = Path.Combine(Path.GetTempPath(), "hoshimizaka-test-data-" + Guid.NewGuid().ToString("N"));
         public PlatformKind Platform { get; set; } = PlatformKind.Other;
         public string DeviceModel { get; set; } = "Desk";
         public string OperatingSystem { get; set; } = "Linux";

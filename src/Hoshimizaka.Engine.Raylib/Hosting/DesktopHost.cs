@@ -4,6 +4,7 @@ using Hoshimizaka.Engine.Raylib.Pictures;
 using Hoshimizaka.Engine.Raylib.Rendering;
 using Hoshimizaka.Engine.Raylib.Text;
 using Hoshimizaka.Engine.Raylib.Window;
+using Hoshimizaka.Engine.UI;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -117,6 +118,7 @@ public sealed class DesktopHost : IDisposable
         fonts = new FontProvider(engine.Log, options.FontFile);
         renderer = new RaylibRenderer(textures, pictures, fonts, engine.Log);
         renderer.FrameDrawn += OnFrameDrawn;
+        renderer.BeforePresent += BeforePresent;
         engine.Renderer = renderer;
         engine.Assets.Released += pictures.Release;
     }
@@ -124,7 +126,7 @@ public sealed class DesktopHost : IDisposable
     private unsafe void SetIcon()
     {
         using var icon = WindowIcon.Draw(64);
-        var image = new Image
+        var image = new Raylib_cs.Image
         {
             Data = (void*)icon.GetPixels(),
             Width = icon.Width,
@@ -162,15 +164,17 @@ public sealed class DesktopHost : IDisposable
     /// <summary>What every poll is followed by: the pointer's changes are queued and the window keys handled.</summary>
     private void AfterPoll()
     {
-        var letterbox = Letterbox.For(RL.GetScreenWidth(), RL.GetScreenHeight());
-        if (!RL.IsWindowFocused() && poller.IsTracking && !pointer.IsButtonDown) poller.Cancel(letterbox);
-        poller.Sample(pointer, letterbox);
+        var layout = new CanvasLayout(new System.Numerics.Vector2(RL.GetScreenWidth(), RL.GetScreenHeight()));
+        poller.Sample(pointer, layout);
         for (var key = (KeyboardKey)RL.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)RL.GetKeyPressed())
         {
             var alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
             if (key == KeyboardKey.F11 || (alt && key is KeyboardKey.Enter or KeyboardKey.KpEnter)) ToggleFullscreen();
         }
     }
+
+    /// <summary>Puts text on the desktop's clipboard (the window must be open).</summary>
+    public static void SetClipboardText(string text) => RL.SetClipboardText(text);
 
     private static void ToggleFullscreen() => RL.ToggleBorderlessWindowed();
 
@@ -181,7 +185,7 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>Called by the renderer after the scene is drawn and before it is presented: the moment a screenshot sees it.</summary>
-    internal void BeforePresent()
+    private void BeforePresent()
     {
         if (options.ScreenshotFile is null || quit || engine.Time.Time + 1e-9 < options.ScreenshotAt) return;
         // Give pictures still being rasterised a moment, so the screenshot shows what the player would see.

@@ -1,15 +1,15 @@
 using System.Numerics;
 using Hoshimizaka.Engine.Input;
-using Hoshimizaka.Engine.Raylib.Window;
+using Hoshimizaka.Engine.UI;
 
 namespace Hoshimizaka.Engine.Raylib.Input;
 
 /// <summary>
 /// Turns the mouse into a finger. Called after every input poll (several times a frame), it
 /// compares the button and the position with what it saw last and queues each change as a
-/// pointer event in canvas coordinates. A press that starts outside the canvas goes nowhere, and
-/// neither does the drag or the release that belongs to it; a press that starts on the canvas is
-/// followed wherever it goes, so that its target receives the release.
+/// pointer event at its window position (the engine maps it through the letterbox). A press that
+/// starts outside the canvas goes nowhere, and neither do the drags and the release that belong to
+/// it; a press that starts on the canvas is followed wherever it goes, so its target gets the release.
 /// </summary>
 public sealed class PointerPoller
 {
@@ -23,36 +23,36 @@ public sealed class PointerPoller
     /// <summary>True while a press that began on the canvas is held.</summary>
     public bool IsTracking => tracking;
 
-    public void Sample(IPointerSource source, Letterbox letterbox) => Sample(source.IsButtonDown, source.Position, letterbox);
+    public void Sample(IPointerSource source, CanvasLayout layout) => Sample(source.IsButtonDown, source.Position, layout);
 
-    public void Sample(bool isDown, Vector2 windowPosition, Letterbox letterbox)
+    public void Sample(bool isDown, Vector2 windowPosition, CanvasLayout layout)
     {
         if (isDown && !wasDown)
         {
-            if (letterbox.IsOnCanvas(windowPosition))
+            if (layout.ContainsScreenPoint(windowPosition))
             {
                 tracking = true;
                 lastPosition = windowPosition;
-                sink(new PointerEvent(PointerEventKind.Down, letterbox.WindowToCanvas(windowPosition)));
+                sink(new PointerEvent(PointerEventKind.Down, windowPosition));
             }
         }
         else if (isDown && tracking && windowPosition != lastPosition)
         {
             lastPosition = windowPosition;
-            sink(new PointerEvent(PointerEventKind.Move, letterbox.WindowToCanvas(windowPosition)));
+            sink(new PointerEvent(PointerEventKind.Move, windowPosition));
         }
         else if (!isDown && wasDown && tracking)
         {
             tracking = false;
-            sink(new PointerEvent(PointerEventKind.Up, letterbox.WindowToCanvas(windowPosition)));
+            sink(new PointerEvent(PointerEventKind.Up, windowPosition));
         }
         wasDown = isDown;
     }
 
-    /// <summary>Ends a held press where it was (the window lost focus or is closing).</summary>
-    public void Cancel(Letterbox letterbox)
+    /// <summary>Ends a held press where it was last seen (the window lost the button's release).</summary>
+    public void Cancel()
     {
-        if (tracking) sink(new PointerEvent(PointerEventKind.Up, letterbox.WindowToCanvas(lastPosition)));
+        if (tracking) sink(new PointerEvent(PointerEventKind.Up, lastPosition));
         tracking = false;
         wasDown = false;
     }

@@ -1,12 +1,14 @@
+using Hoshimizaka.Engine.Animation;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
 namespace Hoshimizaka.Engine.Raylib.Rendering;
 
 /// <summary>
-/// The fragment shader of the dissolve and wipe reveals: a pixel shows once the factor passes its
-/// threshold (value noise fixed to the picture for the dissolve, the horizontal position for the
-/// wipe), with a soft edge. Output stays premultiplied.
+/// The fragment shader of the dissolve and wipe reveals, the GPU side of
+/// <see cref="TransitionEffect.Coverage"/>: a pixel shows where its value (value noise fixed to
+/// the picture for the dissolve, the position along the sweep for the wipe) lies below the
+/// factor's threshold, with a soft band. Output stays premultiplied.
 /// </summary>
 internal sealed class EffectShader : IDisposable
 {
@@ -17,7 +19,9 @@ internal sealed class EffectShader : IDisposable
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform float factor;
+        uniform float softness;
         uniform int mode;
+        uniform vec2 direction;
         uniform float aspect;
         out vec4 finalColor;
 
@@ -33,44 +37,53 @@ internal sealed class EffectShader : IDisposable
         void main()
         {
             vec4 texel = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            float edge = 0.06;
-            float threshold;
+            float value;
             if (mode == 1)
             {
-                vec2 p = fragTexCoord * vec2(18.0, 18.0 * aspect);
-                threshold = noise(p) * 0.65 + noise(p * 4.0) * 0.35;
+                vec2 p = fragTexCoord * vec2(14.0, 14.0 * aspect);
+                value = clamp(noise(p) * 0.7 + noise(p * 4.0) * 0.3, 0.0, 1.0);
             }
             else
             {
-                threshold = fragTexCoord.x;
-                edge = 0.03;
+                float extent = abs(direction.x) + abs(direction.y);
+                value = dot(fragTexCoord - vec2(0.5), direction) / extent + 0.5;
             }
-            float shown = smoothstep(threshold - edge, threshold + edge, factor * (1.0 + 2.0 * edge) - edge);
+            float threshold = factor * (1.0 + softness) - softness;
+            float shown = softness <= 0.0
+                ? (value < threshold ? 1.0 : 0.0)
+                : clamp((threshold + softness - value) / softness, 0.0, 1.0);
             finalColor = texel * shown;
         }
         """;
 
     private readonly Shader shader;
     private readonly int factorLocation;
+    private readonly int softnessLocation;
     private readonly int modeLocation;
+    private readonly int directionLocation;
     private readonly int aspectLocation;
 
     public EffectShader()
     {
         shader = RL.LoadShaderFromMemory(null, Fragment);
         factorLocation = RL.GetShaderLocation(shader, "factor");
+        softnessLocation = RL.GetShaderLocation(shader, "softness");
         modeLocation = RL.GetShaderLocation(shader, "mode");
+        directionLocation = RL.GetShaderLocation(shader, "direction");
         aspectLocation = RL.GetShaderLocation(shader, "aspect");
-        IsValid = RL.IsShaderValid(shader);
+        IsValid = RL.IsShaderValid(shader) && factorLocation >= 0;
     }
 
     public bool IsValid { get; }
 
-    public void Begin(TransitionLook look, float factor, float aspect)
+    public void Begin(TransitionEffect effect, float aspect)
     {
         RL.BeginShaderMode(shader);
-        RL.SetShaderValue(shader, factorLocation, factor, ShaderUniformDataType.Float);
-        RL.SetShaderValue(shader, modeLocation, look == TransitionLook.Dissolve ? 1 : 2, ShaderUniformDataType.Int);
+        var radians = effect.WipeAngle * MathF.PI / 180f;
+        RL.SetShaderValue(shader, factorLocation, Math.Clamp(effect.EffectFactor, 0f, 1f), ShaderUniformDataType.Float);
+        RL.SetShaderValue(shader, softnessLocation, Math.Clamp(effect.Softness, 0f, 1f), ShaderUniformDataType.Float);
+        RL.SetShaderValue(shader, modeLocation, effect.EffectType == TransitionEffectType.Dissolve ? 1 : 2, ShaderUniformDataType.Int);
+        RL.SetShaderValue(shader, directionLocation, new System.Numerics.Vector2(MathF.Cos(radians), MathF.Sin(radians)), ShaderUniformDataType.Vec2);
         RL.SetShaderValue(shader, aspectLocation, aspect, ShaderUniformDataType.Float);
     }
 

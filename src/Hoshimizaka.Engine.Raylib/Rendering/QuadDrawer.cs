@@ -11,15 +11,19 @@ namespace Hoshimizaka.Engine.Raylib.Rendering;
 internal static class QuadDrawer
 {
     /// <summary>Corners in window pixels: top left, top right, bottom right, bottom left.</summary>
-    public static void Textured(uint textureId, ReadOnlySpan<Vector2> corners, Raylib_cs.Color premultiplied)
+    public static void Textured(uint textureId, ReadOnlySpan<Vector2> corners, Raylib_cs.Color premultiplied) =>
+        Textured(textureId, corners, premultiplied, new Rect(0, 0, 1, 1));
+
+    /// <summary>The part <paramref name="uv"/> of the texture (fractions, top left origin) over the corners.</summary>
+    public static void Textured(uint textureId, ReadOnlySpan<Vector2> corners, Raylib_cs.Color premultiplied, Rect uv)
     {
         Rlgl.SetTexture(textureId);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(premultiplied.R, premultiplied.G, premultiplied.B, premultiplied.A);
-        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(corners[0].X, corners[0].Y);
-        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex2f(corners[3].X, corners[3].Y);
-        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(corners[2].X, corners[2].Y);
-        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex2f(corners[1].X, corners[1].Y);
+        Rlgl.TexCoord2f(uv.X, uv.Y); Rlgl.Vertex2f(corners[0].X, corners[0].Y);
+        Rlgl.TexCoord2f(uv.X, uv.YMax); Rlgl.Vertex2f(corners[3].X, corners[3].Y);
+        Rlgl.TexCoord2f(uv.XMax, uv.YMax); Rlgl.Vertex2f(corners[2].X, corners[2].Y);
+        Rlgl.TexCoord2f(uv.XMax, uv.Y); Rlgl.Vertex2f(corners[1].X, corners[1].Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }

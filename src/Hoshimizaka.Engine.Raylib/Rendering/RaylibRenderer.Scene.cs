@@ -1,16 +1,58 @@
+using Hoshimizaka.Engine.Animation;
+using Hoshimizaka.Engine.Raylib.Text;
+using Hoshimizaka.Engine.UI;
+
 namespace Hoshimizaka.Engine.Raylib.Rendering;
 
 public sealed partial class RaylibRenderer
 {
-    private static Text.ILineBreakRules DefaultLineBreaks() => new AnywhereLineBreaks();
+    private readonly DrawOrder drawOrder = new();
 
+    private static ILineBreakRules DefaultLineBreaks() => new JapaneseLineBreakRules();
+
+    /// <summary>Every graphic in the engine's drawing order, back to front.</summary>
     private void DrawScene(GameEngine engine)
     {
-        _ = engine;
+        drawOrder.Rebuild(engine);
+        foreach (ref readonly var item in drawOrder.Items)
+        {
+            switch (item.Graphic)
+            {
+                case Image image:
+                    DrawImage(image, item.Color);
+                    break;
+                case UI.Text text:
+                    DrawText(text, item.Color);
+                    break;
+            }
+        }
     }
 
-    private sealed class AnywhereLineBreaks : Text.ILineBreakRules
+    private void DrawImage(Image image, Engine.Color color)
     {
-        public bool CanBreakBefore(string text, int index) => true;
+        var (destination, source) = image.GetDrawRects();
+        var m = image.Transform.LocalToCanvas;
+        var effect = image.SceneObject.GetComponent<TransitionEffect>();
+        if (effect is { Enabled: false }) effect = null;
+        if (image.Sprite is null) DrawSolid(m, destination, color, effect);
+        else DrawPicture(image.Sprite, m, destination, source, color, effect);
+    }
+
+    private void DrawText(UI.Text text, Engine.Color color)
+    {
+        var t = text.Transform;
+        var local = t.LocalRect;
+        var request = new TextRequest(
+            text.Content ?? "",
+            text.FontSize,
+            local.Width,
+            local.Height,
+            Engine.Color.White,
+            text.Bold,
+            text.HorizontalFraction,
+            text.VerticalFraction,
+            text.Wrap,
+            text.LineSpacing);
+        DrawText(text, request, t.LocalToCanvas, local, color);
     }
 }

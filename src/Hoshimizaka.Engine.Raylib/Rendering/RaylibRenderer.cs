@@ -1,10 +1,11 @@
 using System.Diagnostics;
 using System.Numerics;
+using Hoshimizaka.Engine.Animation;
 using Hoshimizaka.Engine.Assets;
 using Hoshimizaka.Engine.Platform;
 using Hoshimizaka.Engine.Raylib.Pictures;
 using Hoshimizaka.Engine.Raylib.Text;
-using Hoshimizaka.Engine.Raylib.Window;
+using Hoshimizaka.Engine.UI;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -29,7 +30,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     private readonly TextTextureCache texts;
     private readonly EffectShader effects;
     private readonly Vector2[] corners = new Vector2[4];
-    private Letterbox letterbox;
+    private CanvasLayout layout = new(CanvasLayout.ReferenceSize);
 
     public RaylibRenderer(RaylibTextureStore textures, PictureCache pictures, FontProvider fonts, DebugLog log, ILineBreakRules? lineBreaks = null)
     {
@@ -45,7 +46,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     public FontProvider Fonts { get; }
     public TextTextureCache Texts => texts;
     public PictureCache Pictures => pictures;
-    public Letterbox Letterbox => letterbox;
+    public CanvasLayout Layout => layout;
     public long Frame { get; private set; }
     /// <summary>The background of the canvas and of the bars beside it.</summary>
     public Engine.Color Background { get; set; } = Engine.Color.Black;
@@ -59,10 +60,10 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     {
         Frame++;
         pictures.Pump(Frame, UploadBudget);
-        letterbox = Letterbox.For(RL.GetScreenWidth(), RL.GetScreenHeight());
+        layout = new CanvasLayout(new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight()));
         RL.BeginDrawing();
         RL.ClearBackground(QuadDrawer.Premultiply(Background));
-        var area = letterbox.CanvasArea;
+        var area = layout.CanvasRectOnScreen;
         RL.BeginScissorMode((int)MathF.Floor(area.X), (int)MathF.Floor(area.Y), (int)MathF.Ceiling(area.Width), (int)MathF.Ceiling(area.Height));
         RL.BeginBlendMode(BlendMode.AlphaPremultiply);
         DrawScene(engine);
@@ -75,15 +76,29 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         texts.EndFrame(Frame);
     }
 
-    /// <summary>A picture stretched over the local rectangle, tinted (colour times opacity), revealed by a transition look.</summary>
-    public void DrawPicture(Sprite sprite, Matrix3x2 localToCanvas, Rect local, Engine.Color tint, TransitionLook look = TransitionLook.None, float factor = 1f)
+    /// <summary>
+    /// A picture over the local rectangle <paramref name="destination"/>, showing the part
+    /// <paramref name="source"/> of it (fractions of its width and height), tinted (colour times
+    /// opacity) and revealed by a transition effect.
+    /// </summary>
+    public void DrawPicture(Sprite sprite, Matrix3x2 localToCanvas, Rect destination, Rect source, Engine.Color tint, TransitionEffect? effect = null)
     {
-        if (tint.A <= 0.001f) return;
-        if (look == TransitionLook.Fade || (look != TransitionLook.None && !effects.IsValid)) tint = tint.WithAlpha(tint.A * Math.Clamp(factor, 0, 1));
-        if (tint.A <= 0.001f || (look is TransitionLook.Dissolve or TransitionLook.Wipe && factor <= 0)) return;
-        var (w, h) = Project(localToCanvas, local);
+        var factor = effect is null ? 1f : Math.Clamp(effect.EffectFactor, 0f, 1f);
+        var type = effect?.EffectType ?? TransitionEffectType.Fade;
+        if (effect is not null && (type == TransitionEffectType.Fade || !effects.IsValid)) tint = tint.WithAlpha(tint.A * factor);
+        if (tint.A <= 0.001f || factor <= 0f) return;
+        if (source.Width <= 0 || source.Height <= 0) return;
+
+        // The picture is made for its whole rectangle, so a filled image keeps one texture while its amount changes.
+        var whole = new Rect(
+            destination.X - source.X / source.Width * destination.Width,
+            destination.Y - source.Y / source.Height * destination.Height,
+            destination.Width / source.Width,
+            destination.Height / source.Height);
+        var (w, h) = Project(localToCanvas, whole);
         if (w < 0.5f || h < 0.5f) return;
         var view = pictures.Get(sprite.Path, sprite.FilePath, (int)MathF.Round(w), (int)MathF.Round(h));
+        Project(localToCanvas, destination);
         switch (view.State)
         {
             case PictureState.Failed:
@@ -92,19 +107,26 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
             case PictureState.Pending:
                 return;
         }
-        Snap(view.Texture);
-        var useShader = look is TransitionLook.Dissolve or TransitionLook.Wipe && factor < 1f;
-        if (useShader) effects.Begin(look, factor, h / MathF.Max(1, w));
-        QuadDrawer.Textured(view.Texture.Id, corners, QuadDrawer.Premultiply(tint));
+        var wholePicture = source == new Rect(0, 0, 1, 1);
+        if (wholePicture) Snap(view.Texture);
+        var useShader = effect is not null && type != TransitionEffectType.Fade && factor < 1f && effects.IsValid;
+        if (useShader) effects.Begin(effect!, h / MathF.Max(1, w));
+        QuadDrawer.Textured(view.Texture.Id, corners, QuadDrawer.Premultiply(tint), source);
         if (useShader) EffectShader.End();
     }
 
-    /// <summary>A plain rectangle (an image without a picture, a cover).</summary>
-    public void DrawSolid(Matrix3x2 localToCanvas, Rect local, Engine.Color color)
+    /// <summary>A plain rectangle (an image without a picture, a cover), revealed by a transition effect.</summary>
+    public void DrawSolid(Matrix3x2 localToCanvas, Rect local, Engine.Color color, TransitionEffect? effect = null)
     {
-        if (color.A <= 0.001f) return;
-        Project(localToCanvas, local);
+        var factor = effect is null ? 1f : Math.Clamp(effect.EffectFactor, 0f, 1f);
+        var type = effect?.EffectType ?? TransitionEffectType.Fade;
+        if (effect is not null && (type == TransitionEffectType.Fade || !effects.IsValid)) color = color.WithAlpha(color.A * factor);
+        if (color.A <= 0.001f || factor <= 0f) return;
+        var (w, h) = Project(localToCanvas, local);
+        var useShader = effect is not null && type != TransitionEffectType.Fade && factor < 1f && effects.IsValid;
+        if (useShader) effects.Begin(effect!, h / MathF.Max(1, w));
         QuadDrawer.Solid(corners, QuadDrawer.Premultiply(color));
+        if (useShader) EffectShader.End();
     }
 
     /// <summary>
@@ -114,7 +136,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     public void DrawText(object key, TextRequest request, Matrix3x2 localToCanvas, Rect local, Engine.Color color)
     {
         if (color.A <= 0.001f || string.IsNullOrEmpty(request.Text)) return;
-        var m = localToCanvas * letterbox.CanvasToWindowMatrix;
+        var m = localToCanvas * layout.CanvasToScreenMatrix;
         var sx = new Vector2(m.M11, m.M12).Length();
         var sy = new Vector2(m.M21, m.M22).Length();
         if (sx < 1e-4f || sy < 1e-4f) return;
@@ -138,7 +160,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     {
         QuadDrawer.Solid(corners, QuadDrawer.Premultiply(PlaceholderFill.WithAlpha(PlaceholderFill.A * alpha)));
         var line = QuadDrawer.Premultiply(PlaceholderLine.WithAlpha(alpha));
-        var thickness = MathF.Max(2f, 6f * letterbox.Scale);
+        var thickness = MathF.Max(2f, 6f * layout.Scale);
         for (var i = 0; i < 4; i++) QuadDrawer.Line(corners[i], corners[(i + 1) % 4], thickness, line);
         QuadDrawer.Line(corners[0], corners[2], thickness, line);
         QuadDrawer.Line(corners[1], corners[3], thickness, line);
@@ -147,7 +169,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Puts the rectangle's window corners into <see cref="corners"/> and returns its size in window pixels.</summary>
     private (float Width, float Height) Project(Matrix3x2 localToCanvas, Rect local)
     {
-        var m = localToCanvas * letterbox.CanvasToWindowMatrix;
+        var m = localToCanvas * layout.CanvasToScreenMatrix;
         corners[0] = Vector2.Transform(new Vector2(local.X, local.Y), m);
         corners[1] = Vector2.Transform(new Vector2(local.XMax, local.Y), m);
         corners[2] = Vector2.Transform(new Vector2(local.XMax, local.YMax), m);

@@ -32,7 +32,8 @@ public sealed class HeadlessHost : IDisposable
         if (options.ScreenSize is { } size) Engine.ScreenSize = size;
         Engine.Assets.WaitForLoads = true;
         Audio.SetFrameClock(() => Engine.Time.FrameCount);
-        TextReader = ReadTextByName;
+        TextReader = ReadText;
+        CanvasToScreen = p => Engine.CanvasLayout.CanvasToScreen(p);
     }
 
     public GameEngine Engine { get; }
@@ -47,10 +48,10 @@ public sealed class HeadlessHost : IDisposable
     public long Frame => Engine.Time.FrameCount;
     public IReadOnlyList<AudioRequest> AudioRequests => Audio.Requests;
 
-    /// <summary>Turns a canvas point into a screen point; the identity until a canvas layout is set.</summary>
-    public Func<Vector2, Vector2> CanvasToScreen { get; set; } = p => p;
+    /// <summary>Turns a canvas point into the screen point the host sends; by default through the engine's canvas layout (letterboxing included).</summary>
+    public Func<Vector2, Vector2> CanvasToScreen { get; set; }
 
-    /// <summary>Reads the text a component shows, or null when it shows none; by default any component with a string property or field named "Text".</summary>
+    /// <summary>Reads the text a component shows, or null when it shows none; by default the content of UI texts, and of any other component with a string property or field named "Text".</summary>
     public Func<Component, string?> TextReader { get; set; }
 
     /// <summary>Steps whole frames of <see cref="FrameTime"/>.</summary>
@@ -67,6 +68,21 @@ public sealed class HeadlessHost : IDisposable
         // Summed frame times drift below the exact multiple; a millionth of a second is not a frame.
         while (Time + 1e-6 < target)
         {
+            Engine.Step(FrameTime);
+            frames++;
+        }
+        return frames;
+    }
+
+    /// <summary>Steps frames until the condition holds (checked before each frame), at most <paramref name="maxSeconds"/> of game time; throws when it never does.</summary>
+    public int StepUntil(Func<bool> condition, double maxSeconds, string? what = null)
+    {
+        var limit = Time + maxSeconds;
+        var frames = 0;
+        while (!condition())
+        {
+            if (Time + 1e-6 >= limit)
+                throw new TimeoutException($"{what ?? "the condition"} did not hold within {maxSeconds} s of game time (at {Time:0.###} s, frame {Frame})");
             Engine.Step(FrameTime);
             frames++;
         }
@@ -153,8 +169,9 @@ public sealed class HeadlessHost : IDisposable
     private string LastError() =>
         Log.Entries.LastOrDefault(e => e.Level == LogLevel.Error).Message ?? "no error was logged";
 
-    private string? ReadTextByName(Component c)
+    private string? ReadText(Component c)
     {
+        if (c is UI.Text text) return text.Content;
         var type = c.GetType();
         if (!textAccessors.TryGetValue(type, out var accessor)) textAccessors[type] = accessor = TextAccessor(type);
         return accessor?.Invoke(c);

@@ -14,26 +14,35 @@ public sealed class BoxShape : Collider
     /// <summary>The box centre's offset from the centre of the object's rectangle.</summary>
     public Vector2 Offset;
 
-    private Vector2 builtSize;
-    private Vector2 builtCenter;
+    private Vector2 builtSizeField;
+    private Vector2 builtOffset;
+    private Vector2 builtRectSize;
+    private Vector2 builtPivot;
 
     /// <summary>The size the box has now (the rectangle's when <see cref="Size"/> is zero).</summary>
     public Vector2 EffectiveSize => Size == Vector2.Zero ? Transform.Size : Size;
 
-    private Vector2 Center => Transform.LocalRect.Center + Offset;
-
-    private protected override bool LocalOutlineOutdated() => EffectiveSize != builtSize || Center != builtCenter;
+    private protected override bool LocalOutlineOutdated()
+    {
+        if (Size != builtSizeField || Offset != builtOffset) return true;
+        var t = Transform;
+        return t.Pivot != builtPivot || t.Size != builtRectSize;
+    }
 
     private protected override int BuildLocalOutline(ref Vector2[] outline)
     {
         if (outline.Length < 4) outline = new Vector2[4];
-        builtSize = EffectiveSize;
-        builtCenter = Center;
-        var half = builtSize / 2f;
-        outline[0] = builtCenter + new Vector2(-half.X, -half.Y);
-        outline[1] = builtCenter + new Vector2(half.X, -half.Y);
-        outline[2] = builtCenter + new Vector2(half.X, half.Y);
-        outline[3] = builtCenter + new Vector2(-half.X, half.Y);
+        var t = Transform;
+        builtSizeField = Size;
+        builtOffset = Offset;
+        builtPivot = t.Pivot;
+        builtRectSize = t.Size;
+        var center = t.LocalRect.Center + Offset;
+        var half = EffectiveSize / 2f;
+        outline[0] = center + new Vector2(-half.X, -half.Y);
+        outline[1] = center + new Vector2(half.X, -half.Y);
+        outline[2] = center + new Vector2(half.X, half.Y);
+        outline[3] = center + new Vector2(-half.X, half.Y);
         return 4;
     }
 }

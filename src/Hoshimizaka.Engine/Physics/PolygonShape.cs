@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Hoshimizaka.Engine.Physics;
 
@@ -18,11 +19,8 @@ public sealed class PolygonShape : Collider
     private protected override bool LocalOutlineOutdated()
     {
         if (!ReferenceEquals(builtFrom, Points) || builtOffset != Offset) return true;
-        var points = Points ?? [];
-        if (points.Length != builtCopy.Length) return true;
-        for (var i = 0; i < points.Length; i++)
-            if (points[i] != builtCopy[i]) return true;
-        return false;
+        // Bitwise, so it runs as a block compare; a zero turned into minus zero merely rebuilds.
+        return !MemoryMarshal.AsBytes((Points ?? []).AsSpan()).SequenceEqual(MemoryMarshal.AsBytes(builtCopy.AsSpan()));
     }
 
     private protected override int BuildLocalOutline(ref Vector2[] outline)

@@ -1,4 +1,5 @@
 using System.Collections;
+using Hoshimizaka.Data;
 using Hoshimizaka.Engine;
 using Hoshimizaka.Engine.Platform;
 
@@ -24,8 +25,8 @@ public sealed class GameManager : Component
     [EditorField] private string TwitterUrl = "";
     [EditorField] private string ReportMailAddress = "";
 
-    // Filled by the data layer's Chapter row once the chapter subsystem uses it.
-    [NonSerialized] public object? CurrentChapter;
+    /// <summary>The chapter that is played or about to be played; set at run time, never in the editor.</summary>
+    [NonSerialized] public Chapter? CurrentChapter;
 
     private readonly List<string> playerInputBlockerKeys = new();
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using Hoshimizaka.Data;
 using Hoshimizaka.Engine;
 using Hoshimizaka.Engine.Audio;
 using Hoshimizaka.Flow;
@@ -37,9 +38,6 @@ public sealed class SoundManager : Component
     internal AudioSource? MusicSource => bgmAudioSource;
     internal AudioSource? EffectSource => seAudioSource;
 
-    /// <summary>Where the player's settings come from; the settings table unless a test says otherwise.</summary>
-    internal Func<SoundSettings> Settings { get; set; } = SoundSettings.FromTable;
-
     protected override void Awake()
     {
         if (Instance is null) Instance = this;
@@ -57,7 +55,7 @@ public sealed class SoundManager : Component
     /// <summary>A named effect, layered over whatever the effect channel plays.</summary>
     public void PlaySound(string key)
     {
-        if (!Settings().SoundEffect) return;
+        if (!Settings.SoundEffect) return;
         var clip = FindClip(key);
         if (clip is null)
         {
@@ -70,7 +68,7 @@ public sealed class SoundManager : Component
     /// <summary>A fixed effect: it becomes the channel's current clip and restarts.</summary>
     public void PlaySound(SoundType soundType)
     {
-        if (!Settings().SoundEffect || seAudioSource is null) return;
+        if (!Settings.SoundEffect || seAudioSource is null) return;
         var index = (int)soundType;
         seAudioSource.Clip = index >= 0 && index < audioClips.Length ? audioClips[index] : null;
         seAudioSource.Play();
@@ -78,7 +76,7 @@ public sealed class SoundManager : Component
 
     public void StopSESource() => seAudioSource?.Stop();
 
-    public void PlayMusic(string clipName) => PlayMusicWithVolume(clipName, Settings().MusicVolume, true);
+    public void PlayMusic(string clipName) => PlayMusicWithVolume(clipName, Settings.MusicVolume, true);
 
     public void PlayMusicWithVolume(string clipName, float volume, bool loop)
     {
@@ -150,6 +148,9 @@ public sealed class SoundManager : Component
         // A fade started from onFinish is newer and keeps the flag.
         if (generation == fadeGeneration) isFadingVolume = false;
     }
+
+    // Read at each request, so a change in the settings panel counts at once.
+    private static Settings Settings => SettingsCsv.GetCsv().Settings();
 
     private AudioClip? FindClip(string name)
     {

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Hoshimizaka.Engine.UI;
 using Hoshimizaka.Engine.Audio;
 using Hoshimizaka.Engine.Hosting;
 using Hoshimizaka.Engine.Platform;
@@ -32,6 +34,16 @@ public sealed class HeadlessHostTests : IDisposable
     }
 
     [Fact]
+    public void StepUntilStopsAtTheFirstFrameTheConditionHoldsAndGivesUpAfterItsTime()
+    {
+        Assert.Equal(45, host.StepUntil(() => host.Time >= 0.75 - 1e-6, 1));
+        Assert.Equal(0, host.StepUntil(() => true, 0));
+        var ex = Assert.Throws<TimeoutException>(() => host.StepUntil(() => false, 0.5, "the door"));
+        Assert.Contains("the door", ex.Message);
+        Assert.Equal(75, host.Frame);
+    }
+
+    [Fact]
     public void TextsListsWhatActiveComponentsShowInTreeOrder()
     {
         var panel = host.Engine.CreateObject("Panel");
@@ -56,6 +68,37 @@ public sealed class HeadlessHostTests : IDisposable
         Assert.Equal("Fixture", host.Engine.Scenes.ActiveSceneName);
         Assert.NotNull(host.Find("Actor"));
         Assert.Throws<InvalidOperationException>(() => host.LoadSceneFile(Path.Combine(elsewhere.Root, "Missing.yaml")));
+    }
+
+    [Theory]
+    [InlineData(1080f, 1920f)]
+    [InlineData(540f, 1200f)]
+    [InlineData(1600f, 1920f)]
+    public void TappingAnObjectByNameClicksItThroughTheLetterboxedScreen(float screenWidth, float screenHeight)
+    {
+        using var h = new HeadlessHost(content.Root, new HeadlessHostOptions { ScreenSize = new Vector2(screenWidth, screenHeight) });
+        var canvas = h.Engine.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        canvas.Transform.Stretch();
+        var ok = h.Engine.CreateObject("OK", canvas);
+        ok.Transform.AnchoredPosition = new Vector2(200, 600);
+        ok.Transform.SizeDelta = new Vector2(300, 120);
+        ok.AddComponent<Image>();
+        var clicks = 0;
+        ok.AddComponent<Button>().onClick = () => clicks++;
+        h.Step();
+
+        h.Tap("OK");
+        Assert.Equal(1, clicks);
+        h.Tap(new Vector2(10, 10));
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void UiTextsAreRead()
+    {
+        host.Engine.CreateObject("Line").AddComponent<Text>().Content = "星がきれい";
+        Assert.Equal("星がきれい", host.TextOf("Line"));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Hoshimizaka.Data;
 using Hoshimizaka.Engine.Audio;
 using Hoshimizaka.Engine.Platform;
 using Hoshimizaka.Flow;
@@ -11,8 +12,7 @@ public sealed class SoundManagerTests : IDisposable
     private readonly SoundManager sound;
     private readonly AudioSource se;
     private readonly AudioSource bgm;
-    private bool soundEffect = true;
-    private float musicVolume = 0.8f;
+    private readonly Settings settings;
 
     public SoundManagerTests()
     {
@@ -26,7 +26,9 @@ public sealed class SoundManagerTests : IDisposable
         TestGame.Set(sound, "seAudioSource", se);
         TestGame.Set(sound, "bgmAudioSource", bgm);
         root.AddComponent(sound);
-        sound.Settings = () => new SoundSettings(soundEffect, musicVolume);
+        settings = SettingsCsv.GetCsv().Settings();
+        settings.SoundEffect = true;
+        settings.MusicVolume = 0.8f;
         game.Step();
     }
 
@@ -54,7 +56,7 @@ public sealed class SoundManagerTests : IDisposable
     [Fact]
     public void EffectsOffSilenceBothFormsWithoutALog()
     {
-        soundEffect = false;
+        settings.SoundEffect = false;
         sound.PlaySound(SoundType.Done);
         sound.PlaySound("no_such");
         sound.PlaySound("text_tap");
@@ -65,7 +67,7 @@ public sealed class SoundManagerTests : IDisposable
     [Fact]
     public void PlayMusicUsesTheSettingsVolumeAndLoops()
     {
-        musicVolume = 0.4f;
+        settings.MusicVolume = 0.4f;
         sound.PlayMusic("title_scene");
         Assert.Equal("title_scene", bgm.Clip!.Name);
         Assert.Equal(0.4f, bgm.Volume);
@@ -158,7 +160,7 @@ public sealed class SoundManagerTests : IDisposable
     {
         sound.PlayMusic("title_scene");
         sound.StopMusicWithFade();
-        musicVolume = 0.6f;
+        settings.MusicVolume = 0.6f;
         sound.PlayMusic("title_scene");
         game.Audio.Calls.Clear();
 
