@@ -34,8 +34,16 @@ public sealed class TextController : Component
 
     protected override void Awake()
     {
-        if (Instance is null) Instance = this;
-        else if (Instance != this) Destroy(SceneObject);
+        if (Instance is null || Instance.IsDestroyed) Instance = this;
+        else if (Instance != this)
+        {
+            Destroy(SceneObject);
+            return;
+        }
+        // A scene may name the window's template instead of a window of its own: the controller
+        // then puts a copy into its scene, so the window is written once for every scene.
+        if (TextView is { } view && !view.SceneObject.IsLive)
+            TextView = Instantiate(view.SceneObject).GetComponent<TextView>();
     }
 
     protected override void OnDestroy()
