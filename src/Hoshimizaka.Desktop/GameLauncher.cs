@@ -71,6 +71,8 @@ public static class GameLauncher
             var sceneFiles = new SceneFileLoader(engine.ComponentTypes, (type, path) => engine.Assets.LoadResource(type, path));
             engine.Assets.RegisterSceneFileReader(file => sceneFiles.Parse(file.ReadText(), file.RelativePath).RootObjects);
             Game.Attach(engine);
+            // Every table before the first scene: a saved table that cannot be read is moved aside and reported here.
+            Hoshimizaka.Data.GameTables.LoadAll();
             return options.Headless ? RunHeadless(engine, options) : RunWindow(engine, platform, options);
         }
         finally
