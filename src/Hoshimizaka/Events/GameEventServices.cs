@@ -4,13 +4,13 @@ using Hoshimizaka.Items;
 namespace Hoshimizaka.Events;
 
 /// <summary>
-/// The game's services for the event controller. The item bar answers what is selected and held
-/// (nothing, while the scene has none). The executor and the dialogue engine are not in the game
-/// yet: until they are, a found row is logged and not run and texts are logged.
+/// The game's services for the event controller: a found row goes to the event executor, and the
+/// item bar answers what is selected and held (nothing, while the scene has none). The dialogue
+/// engine is not wired here yet: until it is, texts are logged.
 /// </summary>
 public sealed class GameEventServices : IEventServices
 {
-    public void ExecEvent(EventData row, Action onFinish) => Log($"event {row.EventId} found, but the game has no event executor yet");
+    public void ExecEvent(EventData row, Action onFinish) => EventExecutor.ExecEvent(row, onFinish);
 
     public string SelectedItemId => ItemController.Instance?.SelectedItemId ?? "";
 
