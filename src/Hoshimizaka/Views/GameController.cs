@@ -1,6 +1,8 @@
 using System.Numerics;
 using Hoshimizaka.Engine;
 using Hoshimizaka.Engine.UI;
+using Hoshimizaka.Events;
+using Hoshimizaka.Items;
 
 namespace Hoshimizaka.Views;
 
@@ -14,6 +16,9 @@ public sealed class GameController : Component
     static GameController() => Game.OnReset(() => Instance = null);
 
     public OperationView? OperationView;
+    public EventDetector? EventDetector;
+    public ItemView? ItemView;
+    public ItemsView? ItemsView;
     public MenuView? MenuView;
     // The answer-input panels and the tutorial come with their own subsystems; until then any object.
     public SceneObject? InputView;
@@ -90,14 +95,20 @@ public sealed class GameController : Component
     {
         var f = Current(InactiveInterfaceViewsDictionary);
         OperationView?.SceneObject.SetActive(!f.HasFlag(InterfaceViews.Operation));
+        ItemsView?.SceneObject.SetActive(!f.HasFlag(InterfaceViews.ItemList));
         MenuView?.SceneObject.SetActive(!f.HasFlag(InterfaceViews.Menu));
+        EventDetector?.SceneObject.SetActive(!f.HasFlag(InterfaceViews.Event));
     }
 
     private void ApplyDisable()
     {
         var f = Current(DisableInterfaceViewsDictionary);
         if (OperationView is not null) OperationView.IsEnable = !f.HasFlag(InterfaceViews.Operation);
+        if (ItemsView is not null) ItemsView.IsEnable = !f.HasFlag(InterfaceViews.ItemList);
+        // The close-up passes the flag on to its own touch entry.
+        if (ItemView is not null) ItemView.IsEnable = !f.HasFlag(InterfaceViews.Item);
         if (MenuView is not null) MenuView.IsEnable = !f.HasFlag(InterfaceViews.Menu);
+        if (EventDetector is not null) EventDetector.IsEnable = !f.HasFlag(InterfaceViews.Event);
     }
 
     public void UpdateControlButtons(ControlButton buttons) => OperationView?.SetButtonsActivity(buttons);
