@@ -72,8 +72,8 @@ internal sealed class RiddleStage : IDisposable
     public SceneObject Template(string path) =>
         Host.Engine.Assets.LoadResource<SceneObject>(path) ?? throw new InvalidOperationException("no template " + path);
 
-    /// <summary>A riddle under the view with one hit area a position, 150 units square, in a row.</summary>
-    public T AddRiddle<T>(string name, int positions, Action<T>? configure = null) where T : EventBase, new()
+    /// <summary>A riddle under the view with one hit area a position, 150 units square, in a row (rows 200 units apart).</summary>
+    public T AddRiddle<T>(string name, int positions, Action<T>? configure = null, int row = 0) where T : EventBase, new()
     {
         var obj = Host.Engine.CreateObject(name, View);
         obj.Transform.Stretch();
@@ -82,7 +82,7 @@ internal sealed class RiddleStage : IDisposable
         {
             var part = Host.Engine.CreateObject("Part" + i, obj);
             part.Transform.AnchorMin = part.Transform.AnchorMax = Vector2.Zero;
-            part.Transform.AnchoredPosition = new Vector2(150 + i * 180, 600);
+            part.Transform.AnchoredPosition = new Vector2(150 + i * 180, 600 + row * 200);
             part.Transform.SizeDelta = new Vector2(150, 150);
             var area = part.AddComponent<EventInterface>();
             area.Index = i;
