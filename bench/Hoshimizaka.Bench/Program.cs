@@ -17,6 +17,9 @@ public static class Program
         ["shapes"] = typeof(ShapeQueryBenchmarks),
         ["scenefile"] = typeof(SceneFileBenchmark),
         ["ui"] = typeof(UiBenchmarks),
+        ["events"] = typeof(EventLookupBenchmarks),
+        ["tablesave"] = typeof(TableSaveBenchmark),
+        ["tableload"] = typeof(TableLoadBenchmark),
     };
 
     public static int Main(string[] args)

@@ -13,7 +13,7 @@ public static class GameLauncher
 {
     public const string FirstScene = "TitleScene";
     /// <summary>The scene file shown while the game's own scenes do not exist yet: every drawing feature once.</summary>
-    public const string ShowcaseScene = "Showcase/Showcase.yaml";
+    public const string ShowcaseScene = "Showcase";
     public const float HeadlessFrameTime = 1f / 60f;
 
     public static int Run(LaunchOptions options)
@@ -71,6 +71,8 @@ public static class GameLauncher
             var sceneFiles = new SceneFileLoader(engine.ComponentTypes, (type, path) => engine.Assets.LoadResource(type, path));
             engine.Assets.RegisterSceneFileReader(file => sceneFiles.Parse(file.ReadText(), file.RelativePath).RootObjects);
             Game.Attach(engine);
+            // Every table before the first scene: a saved table that cannot be read is moved aside and reported here.
+            Hoshimizaka.Data.GameTables.LoadAll();
             return options.Headless ? RunHeadless(engine, options) : RunWindow(engine, platform, options);
         }
         finally
@@ -102,11 +104,8 @@ public static class GameLauncher
             ScreenshotAt = options.ScreenshotAt,
             MaxFrames = options.Frames,
         });
-        host.Ready += _ =>
-        {
-            platform.SetClipboard = DesktopHost.SetClipboardText;
-            StartScene(engine, options);
-        };
+        host.Ready += _ => platform.SetClipboard = DesktopHost.SetClipboardText;
+        StartScene(engine, options);
         return host.Run();
     }
 
@@ -116,12 +115,12 @@ public static class GameLauncher
         var scene = options.Scene;
         if (scene is null)
         {
-            if (engine.Scenes.HasScene(FirstScene)) engine.Scenes.LoadScene(FirstScene);
-            else engine.Scenes.LoadSceneFile(Path.Combine(engine.Services.ContentRoot, ShowcaseScene));
+            // Read in the background, so the first frame does not wait for the scene file.
+            engine.Scenes.LoadSceneAsync(engine.Scenes.HasScene(FirstScene) ? FirstScene : ShowcaseScene);
             return;
         }
         if (File.Exists(scene)) engine.Scenes.LoadSceneFile(scene);
-        else if (engine.Scenes.HasScene(scene)) engine.Scenes.LoadScene(scene);
+        else if (engine.Scenes.HasScene(scene)) engine.Scenes.LoadSceneAsync(scene);
         else engine.Log.Error($"There is no scene '{scene}': give a scene name of the content or a scene file.");
     }
 }

@@ -57,7 +57,10 @@ public sealed class DesktopHost : IDisposable
             engine.Log.Error(problem);
             return 1;
         }
-        Open();
+        // Fonts and the text and SVG code paths get ready on other threads while the window opens.
+        var fontsReady = Task.Run(PrepareFonts);
+        _ = Task.Run(WarmUpPictures);
+        Open(fontsReady);
         Ready?.Invoke(this);
 
         var frameClock = Stopwatch.StartNew();
@@ -99,7 +102,38 @@ public sealed class DesktopHost : IDisposable
         return exitCode;
     }
 
-    private void Open()
+    private FontProvider PrepareFonts()
+    {
+        var provider = new FontProvider(engine.Log, options.FontFile);
+        var warm = new TextRasterizer(new TextLayout(provider, new JapaneseLineBreakRules()));
+        warm.Rasterise(new TextRequest("星見坂へ、ようこそ。", 30, 300, 60, Engine.Color.White))?.Dispose();
+        return provider;
+    }
+
+    private static void WarmUpPictures()
+    {
+        try
+        {
+            using var svg = Svg.Skia.SKSvg.CreateFromSvg(WarmUpSvg);
+            using var bitmap = new SkiaSharp.SKBitmap(8, 8);
+            using var canvas = new SkiaSharp.SKCanvas(bitmap);
+            if (svg.Picture is { } picture) canvas.DrawPicture(picture);
+        }
+        catch (Exception)
+        {
+            // Only a warm-up: a real picture reports its own failure.
+        }
+    }
+
+    private const string WarmUpSvg = """
+        <svg xmlns="http://www.w3.org/2000/svg" width="8" height="8" viewBox="0 0 8 8">
+          <defs><linearGradient id="g"><stop offset="0" stop-color="#141B34"/><stop offset="1" stop-color="#FFD85E"/></linearGradient></defs>
+          <rect width="8" height="8" rx="2" fill="url(#g)" stroke="#3A3F7A" stroke-width="1"/>
+          <path d="M 1 1 Q 4 7 7 1 Z" fill="#F2A65A" opacity="0.5"/><circle cx="4" cy="4" r="2"/>
+        </svg>
+        """;
+
+    private void Open(Task<FontProvider> fontsReady)
     {
         RL.SetTraceLogLevel(TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow;
@@ -115,7 +149,7 @@ public sealed class DesktopHost : IDisposable
 
         textures = new RaylibTextureStore();
         pictures = new PictureCache(textures, engine.Log);
-        fonts = new FontProvider(engine.Log, options.FontFile);
+        fonts = fontsReady.GetAwaiter().GetResult();
         renderer = new RaylibRenderer(textures, pictures, fonts, engine.Log);
         renderer.FrameDrawn += OnFrameDrawn;
         renderer.BeforePresent += BeforePresent;
@@ -172,6 +206,9 @@ public sealed class DesktopHost : IDisposable
             if (key == KeyboardKey.F11 || (alt && key is KeyboardKey.Enter or KeyboardKey.KpEnter)) ToggleFullscreen();
         }
     }
+
+    /// <summary>Ends the run after the current frame.</summary>
+    public void Stop() => quit = true;
 
     /// <summary>Puts text on the desktop's clipboard (the window must be open).</summary>
     public static void SetClipboardText(string text) => RL.SetClipboardText(text);

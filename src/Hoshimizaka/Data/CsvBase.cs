@@ -180,7 +180,7 @@ public abstract class CsvBase<T> where T : CsvEntity, new()
         foreach (var h in HeaderElements)
             if (seen.Add(h)) names.Add(h);
         var cols = names.Select(n => Columns.Find(n)).ToArray();
-        var sb = new StringBuilder(64 * (Masters.Count + 1));
+        var sb = new StringBuilder(256);
         sb.AppendJoin(',', names);
         foreach (var row in Masters)
         {

@@ -52,10 +52,9 @@ public sealed class TableSource : ITableSource
 
     public void WriteSaved(string fileName, string text)
     {
-        var body = Encoding.UTF8.GetBytes(text);
-        var bytes = new byte[3 + body.Length];
+        var bytes = new byte[3 + Encoding.UTF8.GetByteCount(text)];
         Encoding.UTF8.Preamble.CopyTo(bytes);
-        body.CopyTo(bytes, 3);
+        Encoding.UTF8.GetBytes(text, bytes.AsSpan(3));
         AtomicFile.Write(SavedPath(fileName), bytes, WrapWrite);
     }
 

@@ -54,7 +54,16 @@ public sealed class EventController : Component
     /// <summary>Marks the event done and saves, tells the listeners, then starts the first detect event that now holds.</summary>
     public static void Done(string eventId)
     {
-        EventCsv.GetCsv().Done(eventId);
+        try
+        {
+            EventCsv.GetCsv().Done(eventId);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The event is done in memory and the whole table is written again at the next save;
+            // stopping here would leave the listeners and the detect chain behind.
+            CsvCache.Instance.Log.Error($"the event table could not be saved after {eventId}: {ex.Message}");
+        }
         var controller = Instance;
         if (controller is null) return;
         controller.runningEventIds.Remove(eventId);

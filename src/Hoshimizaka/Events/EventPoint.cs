@@ -1,6 +1,7 @@
 using Hoshimizaka.Data;
 using Hoshimizaka.Items;
 using Hoshimizaka.Sound;
+using Hoshimizaka.Views;
 
 namespace Hoshimizaka.Events;
 
@@ -102,13 +103,7 @@ public class EventPoint : EventBase
         if (EventRiddle.TargetRiddle is { } riddle) riddle.Enabled = false;
     }
 
-    private void GameClear()
-    {
-        // Waits for the hub's GameController.
-    }
+    private static void GameClear() => GameController.Instance?.GameClear();
 
-    private void BackView()
-    {
-        // Waits for the view stack's ViewController.
-    }
+    private static void BackView() => ViewController.Instance?.CurrentView?.Back();
 }

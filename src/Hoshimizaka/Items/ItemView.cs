@@ -2,6 +2,7 @@ using Hoshimizaka.Engine;
 using Hoshimizaka.Events;
 using Hoshimizaka.Flow;
 using Hoshimizaka.Util;
+using Hoshimizaka.Views;
 
 namespace Hoshimizaka.Items;
 
@@ -96,15 +97,10 @@ public sealed class ItemView : Component
         lookItemId = "";
     }
 
-    private void CurrentViewBackward()
-    {
-        // Waits for the view stack's ViewController.
-    }
+    // The scene behind the close-up keeps still while it is open.
+    private static void CurrentViewBackward() => ViewController.Instance?.CurrentView?.Backward();
 
-    private void CurrentViewForward()
-    {
-        // Waits for the view stack's ViewController.
-    }
+    private static void CurrentViewForward() => ViewController.Instance?.CurrentView?.Forward();
 
     private static bool PlayerInputEnabled => GameManager.Instance is not { } manager || manager.EnablePlayerInput;
 }

@@ -47,4 +47,20 @@ public sealed class ShippedTablesTests : IDisposable
         EventCsv.GetCsv().Done("e1001");
         Assert.True(File.Exists(Path.Combine(platform.PersistentDataPath, "Event.csv")));
     }
+
+    [Fact]
+    public void AZeroFilledSavedTableIsMovedAsideAtStartUpAndTheGameGoesOnFromTheShippedOne()
+    {
+        var saved = Path.Combine(platform.PersistentDataPath, "Event.csv");
+        File.WriteAllBytes(saved, new byte[4096]);
+        File.WriteAllText(Path.Combine(platform.PersistentDataPath, "Item.csv"), "\uFEFFId,Name,State\ni1001,鍵,0");
+
+        GameTables.LoadAll();
+
+        var report = Assert.Single(CsvCache.Instance.UnreadableTables);
+        Assert.Equal(("Event", saved), (report.FileName, report.Path));
+        Assert.Equal(new byte[4096], File.ReadAllBytes(report.MovedTo));
+        Assert.Empty(EventCsv.GetCsv().All);
+        Assert.Equal("i1001", Assert.Single(ItemCsv.GetCsv().All).Id);
+    }
 }

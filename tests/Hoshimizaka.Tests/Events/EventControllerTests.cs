@@ -197,4 +197,26 @@ public sealed class EventControllerTests : IDisposable
         EventController.Done("e1002");
         Assert.Equal(1, calls);
     }
+
+    [Fact]
+    public void AFailedSaveIsLoggedAndPlayGoesOnWithTheEventDone()
+    {
+        events.Row("e1002", "DetectEvent", conditions: "e1001");
+        var controller = events.Controller();
+        var heard = new List<string>();
+        controller.onDoneWithId += heard.Add;
+        events.Tables.Source.WrapWrite = s => new Data.FailingStream(s, 10);
+
+        EventController.Done("e1001");
+
+        Assert.True(EventController.IsDone("e1001"));
+        Assert.Equal(new[] { "e1001" }, heard);
+        Assert.Equal(new[] { "e1002" }, events.Services.StartedIds);
+        Assert.True(events.Game.Log.Contains("the event table could not be saved after e1001", LogLevel.Error));
+        Assert.False(File.Exists(events.Tables.SavedPath("Event")));
+
+        events.Tables.Source.WrapWrite = null;
+        EventController.Done("e1003");
+        Assert.Contains("\ne1001,True,", events.Tables.ReadSavedText("Event"));
+    }
 }

@@ -1,0 +1,33 @@
+namespace Hoshimizaka.Desktop.Bench;
+
+/// <summary>
+/// Timing of the desktop backend, in a real window (run it under a display, e.g. xvfb-run):
+/// <c>dotnet run -c Release --project bench/Hoshimizaka.Desktop.Bench -- all</c>.
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var what = args.Length > 0 ? args[0] : "all";
+        var content = Path.GetFullPath(args.Length > 1 ? args[1] : ContentLocator.FindDefault() ?? "content");
+        var runs = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
+        {
+            ["startup"] = () => StartupBenchmark.Run(content),
+            ["frame"] = () => FrameBenchmark.Run(content),
+            ["svg"] = () => SvgBenchmark.Run(content),
+            ["memory"] = () => MemoryBenchmark.Run(content),
+        };
+        if (what == "all")
+        {
+            foreach (var run in runs.Values) run();
+            return 0;
+        }
+        if (!runs.TryGetValue(what, out var one))
+        {
+            Console.Error.WriteLine("usage: Hoshimizaka.Desktop.Bench [all|" + string.Join('|', runs.Keys) + "] [content folder]");
+            return 2;
+        }
+        one();
+        return 0;
+    }
+}

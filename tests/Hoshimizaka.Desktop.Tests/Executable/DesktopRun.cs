@@ -1,0 +1,46 @@
+using System.Diagnostics;
+
+namespace Hoshimizaka.Desktop.Tests.Executable;
+
+/// <summary>One run of the real executable, as a player would start it, with what it printed.</summary>
+internal sealed record DesktopRun(int ExitCode, string Output, string Errors)
+{
+    public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
+
+    public IReadOnlyList<string> ErrorLines => Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
+    public static string Program => Path.Combine(AppContext.BaseDirectory, "Hoshimizaka.Desktop.dll");
+
+    /// <param name="environment">Variables to set; a null value removes the variable.</param>
+    public static DesktopRun Start(IDictionary<string, string?>? environment, params string[] args)
+    {
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+            WorkingDirectory = Path.GetTempPath(),
+        };
+        info.ArgumentList.Add(Program);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        // Each run gets its own data folder, never the developer's saved game.
+        info.Environment["XDG_DATA_HOME"] = Path.Combine(Path.GetTempPath(), "hoshimizaka-test-data");
+        if (environment is not null)
+            foreach (var (k, v) in environment)
+                if (v is null) info.Environment.Remove(k);
+                else info.Environment[k] = v;
+
+        using var p = Process.Start(info)!;
+        p.StandardInput.Close();
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(Timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the game did not exit within {Timeout.TotalSeconds} s: {string.Join(' ', args)}");
+        }
+        p.WaitForExit();
+        return new DesktopRun(p.ExitCode, output.Result, errors.Result);
+    }
+}

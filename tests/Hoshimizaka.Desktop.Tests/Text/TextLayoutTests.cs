@@ -1,0 +1,95 @@
+using Hoshimizaka.Engine;
+using Hoshimizaka.Engine.Platform;
+using Hoshimizaka.Engine.Raylib.Text;
+
+namespace Hoshimizaka.Desktop.Tests.Text;
+
+public sealed class TextLayoutTests : IDisposable
+{
+    // Japanese faces give every kana and kanji one em: at 20 pixels a 100-pixel line holds five.
+    private const float Size = 20f;
+    private readonly FontProvider fonts = new(new DebugLog());
+    private readonly TextLayout layout;
+
+    public TextLayoutTests() => layout = new TextLayout(fonts, new JapaneseLineBreakRules());
+
+    private string[] Lines(string text, float width = 100f, bool wrap = true) =>
+        layout.Layout(new TextRequest(text, Size, width, 400, Color.White, Wrap: wrap)).Lines.Select(l => l.TextOf(Normalised(text)).TrimEnd(' ')).ToArray();
+
+    private static string Normalised(string text) => text.Replace("\r\n", "\n");
+
+    [JapaneseFontFact]
+    public void ExplicitLineBreaksAreKeptEmptyLinesIncluded()
+    {
+        Assert.Equal(new[] { "一行目", "", "三行目" }, Lines("一行目\n\n三行目"));
+        Assert.Equal(new[] { "一行目", "二行目" }, Lines("一行目\r\n二行目"));
+    }
+
+    [JapaneseFontFact]
+    public void LinesBreakAtTheRectanglesWidth()
+    {
+        Assert.Equal(new[] { "あいうえお", "かきくけこ", "さ" }, Lines("あいうえおかきくけこさ"));
+    }
+
+    [JapaneseFontFact]
+    public void WithoutWrappingOnlyExplicitBreaksCount()
+    {
+        Assert.Equal(new[] { "あいうえおかきくけこさ", "し" }, Lines("あいうえおかきくけこさ\nし", wrap: false));
+    }
+
+    [JapaneseFontTheory]
+    [InlineData('、')]
+    [InlineData('。')]
+    [InlineData('」')]
+    [InlineData('ゃ')]
+    [InlineData('ッ')]
+    [InlineData('ー')]
+    public void NoLineStartsWithClosingPunctuationSmallKanaOrTheLongVowelMark(char c)
+    {
+        // Five characters fill the line, so a plain break would put c first on the next one.
+        var lines = Lines("あいうえお" + c + "かきくけ");
+
+        Assert.All(lines, l => Assert.False(l.Length > 0 && l[0] == c, $"a line starts with {c}: {string.Join(" | ", lines)}"));
+        Assert.Equal("あいうえ", lines[0]);
+        Assert.Equal("お" + c + "かきく", lines[1]);
+    }
+
+    [JapaneseFontFact]
+    public void AnOpeningBracketNeverEndsALine()
+    {
+        // "「" may not end the first line, and "」" may not start the third.
+        Assert.Equal(new[] { "あいうえ", "「かきく", "け」" }, Lines("あいうえ「かきくけ」"));
+    }
+
+    [JapaneseFontFact]
+    public void ALatinWordMovesToTheNextLineWholeUnlessItIsWiderThanALine()
+    {
+        var lines = layout.Layout(new TextRequest("go north", Size, 3 * Size, 400, Color.White)).Lines;
+        var text = "go north";
+        Assert.Equal(new[] { "go", "north" }, lines.Select(l => l.TextOf(text).Trim()).ToArray());
+
+        var cut = Lines("abcdefghijklmnopqrstuvwxyz", width: 3 * Size);
+        Assert.True(cut.Length > 1);
+        Assert.Equal("abcdefghijklmnopqrstuvwxyz", string.Concat(cut));
+    }
+
+    [JapaneseFontFact]
+    public void AHalfTypedSurrogatePairIsDroppedRatherThanDrawnBroken()
+    {
+        var text = "星\uD83C";
+        var result = layout.Layout(new TextRequest(text, Size, 100, 40, Color.White));
+        Assert.Equal("星", result.Text);
+        Assert.Single(result.Lines);
+    }
+
+    [JapaneseFontFact]
+    public void EachLineIsSplitIntoRunsByTheFaceThatHasTheCharacters()
+    {
+        var result = layout.Layout(new TextRequest("星見坂", Size, 400, 40, Color.White));
+        var run = Assert.Single(Assert.Single(result.Lines).Runs);
+        Assert.Equal("星見坂", run.Text);
+        Assert.Equal(3 * Size, run.Width, 0.5f);
+    }
+
+    public void Dispose() => fonts.Dispose();
+}
