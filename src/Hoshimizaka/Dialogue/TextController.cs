@@ -3,6 +3,7 @@ using Hoshimizaka.Data;
 using Hoshimizaka.Engine;
 using Hoshimizaka.Flow;
 using Hoshimizaka.Sound;
+using Hoshimizaka.Views;
 
 namespace Hoshimizaka.Dialogue;
 
@@ -24,6 +25,7 @@ public sealed class TextController : Component
 
     public TextView? TextView;
     public List<string> TextGroupIdLogs = new();
+    public InterfaceViews InactiveViews = InterfaceViews.Operation | InterfaceViews.ItemList | InterfaceViews.Menu | InterfaceViews.Event;
     public int CurrentTextDataListIndex;
     public List<TextData> TextDataList = new();
     public Action? onFinishReadDataList;
@@ -32,8 +34,16 @@ public sealed class TextController : Component
 
     protected override void Awake()
     {
-        if (Instance is null) Instance = this;
-        else if (Instance != this) Destroy(SceneObject);
+        if (Instance is null || Instance.IsDestroyed) Instance = this;
+        else if (Instance != this)
+        {
+            Destroy(SceneObject);
+            return;
+        }
+        // A scene may name the window's template instead of a window of its own: the controller
+        // then puts a copy into its scene, so the window is written once for every scene.
+        if (TextView is { } view && !view.SceneObject.IsLive)
+            TextView = Instantiate(view.SceneObject).GetComponent<TextView>();
     }
 
     protected override void OnDestroy()
@@ -62,6 +72,10 @@ public sealed class TextController : Component
         var view = TextView!;
         view.ShowTextView();
         view.ShowSkipButton(skip);
+        // Given back at the hub they were made at, even if another hub has come meanwhile.
+        var hub = GameController.Instance;
+        var inactiveKey = hub?.AddInactiveInterfaceViews(InactiveViews);
+        var disableKey = hub?.AddDisableInterfaceViews(InterfaceViews.Item);
         ActiveUtility.Instance!.DelayAction(StartDelay, () =>
         {
             CurrentTextDataListIndex = 0;
@@ -70,6 +84,11 @@ public sealed class TextController : Component
             onFinishReadDataList = () =>
             {
                 onFinish?.Invoke();
+                if (hub is not null && !hub.IsDestroyed)
+                {
+                    hub.RemoveInactiveInterfaceViews(inactiveKey!.Value);
+                    hub.RemoveDisableInterfaceViews(disableKey!.Value);
+                }
                 view.Close();
                 view.ResetTextView();
             };
@@ -148,7 +167,7 @@ public sealed class TextController : Component
                 Delay(ShowItemWait, next);
                 return false;
             case "OpenView":
-                // TODO: ViewController.OpenView(p, Effect) once the view stack is in.
+                ViewController.Instance?.OpenView(p, ViewTransitionType.Effect);
                 Delay(OpenViewWait, next);
                 return false;
             case "DestroyItem":
