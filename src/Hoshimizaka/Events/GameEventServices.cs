@@ -3,13 +3,13 @@ using Hoshimizaka.Data;
 namespace Hoshimizaka.Events;
 
 /// <summary>
-/// The game's services for the event controller. The executor, the item bar and the dialogue
-/// engine are not in the game yet: until they are, a found row is logged and not run, nothing is
-/// selected, nothing is held and texts are logged.
+/// The game's services for the event controller: a found row goes to the event executor. The item
+/// bar and the dialogue engine are not in the game yet: until they are, nothing is selected,
+/// nothing is held and texts are logged.
 /// </summary>
 public sealed class GameEventServices : IEventServices
 {
-    public void ExecEvent(EventData row, Action onFinish) => Log($"event {row.EventId} found, but the game has no event executor yet");
+    public void ExecEvent(EventData row, Action onFinish) => EventExecutor.ExecEvent(row, onFinish);
 
     public string SelectedItemId => "";
 
