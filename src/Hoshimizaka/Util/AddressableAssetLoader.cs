@@ -20,7 +20,32 @@ public sealed class AddressableAssetLoader
     internal IReadOnlyList<HandleSet> HandleSets => Handles;
 
     /// <summary>Starts a load; <paramref name="onLoad"/> runs in a later frame with the asset, or never if the load fails.</summary>
-    public static void LoadAsset<T>(string assetName, Action<T> onLoad) where T : class
+    public static void LoadAsset<T>(string assetName, Action<T> onLoad) where T : class => LoadAsset(assetName, onLoad, null);
+
+    /// <summary>As above; <paramref name="onFail"/> runs, after the failure is logged, when the load fails.</summary>
+    public static void LoadAsset<T>(string assetName, Action<T> onLoad, Action? onFail) where T : class
+    {
+        var engine = Game.Engine;
+        var handle = engine.Assets.LoadAsync<T>(assetName);
+        handle.Completed += h =>
+        {
+            if (h.Status != AssetStatus.Succeeded || h.Result is not T asset)
+            {
+                engine.Log.Log("読み込みに失敗しました:" + assetName);
+                onFail?.Invoke();
+                return;
+            }
+            // Remembered first, so a receiver that releases the address at once releases this load too.
+            Instance.AddHandleSet(assetName, h);
+            onLoad(asset);
+        };
+    }
+
+    /// <summary>
+    /// Starts a load whose receiver may turn the asset down: when <paramref name="onLoad"/> returns
+    /// false (it came too late to be used) its handle is given back at once instead of remembered.
+    /// </summary>
+    public static void LoadAsset<T>(string assetName, Func<T, bool> onLoad) where T : class
     {
         var engine = Game.Engine;
         var handle = engine.Assets.LoadAsync<T>(assetName);
@@ -31,8 +56,8 @@ public sealed class AddressableAssetLoader
                 engine.Log.Log("読み込みに失敗しました:" + assetName);
                 return;
             }
-            onLoad(asset);
-            Instance.AddHandleSet(assetName, h);
+            if (onLoad(asset)) Instance.AddHandleSet(assetName, h);
+            else engine.Assets.Release(h);
         };
     }
 

@@ -1,0 +1,149 @@
+using Hoshimizaka.Data;
+using Hoshimizaka.Engine;
+using Hoshimizaka.Engine.UI;
+using Hoshimizaka.Flow;
+using Hoshimizaka.Util;
+
+namespace Hoshimizaka.Items;
+
+/// <summary>
+/// The item bar: the held items four to a page, with page arrows and a frame marking the
+/// selected item. Its list is the bar's own copy of the held items, in the order gained.
+/// </summary>
+public sealed class ItemsView : Component
+{
+    public static readonly int MAX_VIEW_ITEM = 4;
+
+    [EditorField] private bool _isEnable = true;
+    [EditorField] private Color selectedColor = new(1f, 235f / 255f, 4f / 255f, 1f);
+    [EditorField] private Color defaultColor = new(0f, 0f, 0f, 1f);
+    [EditorField] private List<Button> buttons = new();
+    [EditorField] private ItemFrame[] itemFrames = Array.Empty<ItemFrame>();
+
+    public Button? NextArrowButton;
+    public int CurrentItemPage;
+    public int SelectedItemIndex = -1;
+    /// <summary>Called with the index when the player taps the already selected item.</summary>
+    public Action<int>? OnOpenItem;
+    public List<Item> Items = new();
+
+    public bool IsEnable
+    {
+        get => _isEnable;
+        set
+        {
+            _isEnable = value;
+            foreach (var button in buttons)
+                if (button is not null) button.Interactable = value;
+            UpdateNextArrow();
+        }
+    }
+
+    public Item? SelectedItem =>
+        SelectedItemIndex >= 0 && SelectedItemIndex < Items.Count ? Items[SelectedItemIndex] : null;
+
+    public string SelectedItemId => SelectedItem?.Id ?? "";
+
+    public void AddItem(Item item) => AddItem(item, false);
+
+    public void AddItem(Item item, bool selectItem)
+    {
+        Items.Add(item);
+        if (selectItem)
+        {
+            SelectedItemIndex = Items.Count - 1;
+            CurrentItemPage = (Items.Count - 1) / MAX_VIEW_ITEM;
+        }
+        UpdateItemPage();
+        UpdateSelectedFrames();
+    }
+
+    public void DeleteItem(string itemId)
+    {
+        SelectedItemIndex = -1;
+        var index = Items.FindIndex(i => string.Equals(i.Id, itemId, StringComparison.Ordinal));
+        if (index >= 0) Items.RemoveAt(index);
+        // (count - 1) / 4 truncates towards zero, so an empty bar lands on page 0.
+        CurrentItemPage = Math.Min(CurrentItemPage, (Items.Count - 1) / MAX_VIEW_ITEM);
+        UpdateItemPage();
+        UpdateSelectedFrames();
+    }
+
+    public void SetItems(List<Item> items)
+    {
+        SelectedItemIndex = -1;
+        Items = new List<Item>(items);
+        UpdateItemPage();
+        UpdateSelectedFrames();
+    }
+
+    /// <summary>A slot pressed: selects its item, or opens the close-up when it was already selected.</summary>
+    public void SelectItem(int index)
+    {
+        if (!PlayerInputEnabled) return;
+        var itemIndex = CurrentItemPage * MAX_VIEW_ITEM + index;
+        if (itemIndex < 0 || itemIndex >= Items.Count) return;
+        if (itemIndex == SelectedItemIndex)
+        {
+            OnOpenItem?.Invoke(itemIndex);
+            SelectedItemIndex = -1;
+        }
+        else
+        {
+            SelectedItemIndex = itemIndex;
+        }
+        UpdateSelectedFrames();
+    }
+
+    public void NextPage()
+    {
+        if (!PlayerInputEnabled) return;
+        CurrentItemPage++;
+        if (CurrentItemPage > LastPage) CurrentItemPage = 0;
+        Engine.Log.Log(CurrentItemPage.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        UpdateItemPage();
+        UpdateSelectedFrames();
+    }
+
+    public void PrevPage()
+    {
+        if (!PlayerInputEnabled) return;
+        CurrentItemPage = Math.Max(CurrentItemPage - 1, 0);
+        UpdateItemPage();
+        UpdateSelectedFrames();
+    }
+
+    public void UpdateItemPage()
+    {
+        UpdateNextArrow();
+        for (var slot = 0; slot < itemFrames.Length && slot < MAX_VIEW_ITEM; slot++)
+        {
+            var image = itemFrames[slot]?.ItemImage;
+            if (image is null) continue;
+            var index = CurrentItemPage * MAX_VIEW_ITEM + slot;
+            var icon = index < Items.Count ? ResourcesLoader.LoadItemIcon(Items[index].Id) : null;
+            // A missing icon shows nothing rather than a plain rectangle.
+            image.Sprite = icon;
+            image.Enabled = icon is not null;
+        }
+    }
+
+    private void UpdateSelectedFrames()
+    {
+        for (var i = 0; i < itemFrames.Length; i++)
+        {
+            var frame = itemFrames[i]?.Frame;
+            if (frame is null) continue;
+            frame.Color = i + CurrentItemPage * MAX_VIEW_ITEM == SelectedItemIndex ? selectedColor : defaultColor;
+        }
+    }
+
+    private int LastPage => (Items.Count - 1) / MAX_VIEW_ITEM;
+
+    private void UpdateNextArrow()
+    {
+        if (NextArrowButton is not null) NextArrowButton.Interactable = Items.Count > MAX_VIEW_ITEM;
+    }
+
+    private static bool PlayerInputEnabled => GameManager.Instance is not { } manager || manager.EnablePlayerInput;
+}

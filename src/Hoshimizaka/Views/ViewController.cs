@@ -1,0 +1,141 @@
+using Hoshimizaka.Engine;
+using Hoshimizaka.Events;
+using Hoshimizaka.Flow;
+using Hoshimizaka.Util;
+
+namespace Hoshimizaka.Views;
+
+/// <summary>
+/// The stack of open views: opens views by their address, keeps the current one, closes panels
+/// back to the view below and goes back. Views exist only while open.
+/// </summary>
+public sealed class ViewController : Component
+{
+    public const string OpenViewBlocker = "OpenView";
+    public const string CloseSquareViewBlocker = "CloseSquareView";
+
+    static ViewController() => Game.OnReset(() => Instance = null);
+
+    [NonSerialized] public BaseView? CurrentView;
+    public SceneObject? ViewContainer;
+    public Action<string>? onDidClose;
+    public Action<string>? onDidOpen;
+    public Action<string>? onWillOpen;
+    public Action<string>? onWillClose;
+    public Flow.EffectView? EffectView;
+    [NonSerialized] public List<BaseView> OpenViews = new();
+    private ViewTransition? transition;
+
+    public static ViewController? Instance { get; private set; }
+
+    public ViewTransition Transition => transition ??= new ViewTransition(EffectView);
+
+    protected override void Awake()
+    {
+        if (Instance is null) Instance = this;
+        else if (Instance != this)
+        {
+            Destroy(SceneObject);
+            return;
+        }
+        EffectView?.SceneObject.SetActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public void OpenView(string assetName, ViewTransitionType type)
+    {
+        onWillOpen?.Invoke(assetName);
+        onWillClose?.Invoke(CurrentView is null ? "" : CurrentView.SceneObject.Name);
+        var manager = GameManager.Instance!;
+        manager.AddInputBlocker(OpenViewBlocker);
+        AddressableAssetLoader.LoadAsset<SceneObject>(assetName,
+            asset => OnViewLoaded(assetName, asset, type),
+            () => manager.RemoveInputBlocker(OpenViewBlocker));
+    }
+
+    private void OnViewLoaded(string assetName, SceneObject asset, ViewTransitionType type)
+    {
+        GameManager.Instance!.RemoveInputBlocker(OpenViewBlocker);
+        // The scene may have ended while the asset was on its way.
+        if (IsDestroyed || ViewContainer is null || !SceneObject.IsLive)
+        {
+            AddressableAssetLoader.Release(assetName);
+            return;
+        }
+        if (asset.GetComponent<BaseView>() is null)
+        {
+            Engine.Log.Error($"ViewController: '{assetName}' has no view on its root");
+            AddressableAssetLoader.Release(assetName);
+            return;
+        }
+        var copy = Instantiate(asset, ViewContainer);
+        var view = copy.GetComponent<BaseView>()!;
+        view.ViewName = assetName;
+        copy.SetActive(false);
+        if (type == ViewTransitionType.Default)
+            type = view.ViewType == ViewType.Square ? ViewTransitionType.Animation : ViewTransitionType.Effect;
+        Transition.OpenTransition(view, CurrentView, type, () => OnOpenTransitionFinished(assetName, view));
+    }
+
+    private void OnOpenTransitionFinished(string assetName, BaseView view)
+    {
+        if (CurrentView is { } current)
+        {
+            if (view.ViewType == ViewType.Square)
+            {
+                if (view is SquareView square) square.PreviousView = current;
+                current.Backward();
+            }
+            else
+            {
+                DestroyView(current);
+                DestroyOpenViews(view);
+                if (!string.IsNullOrEmpty(current.ViewName)) onDidClose?.Invoke(current.ViewName);
+            }
+        }
+        view.Forward();
+        CurrentView = view;
+        OpenViews.Add(view);
+        onDidOpen?.Invoke(assetName);
+        EventController.Instance?.OpenScene(assetName);
+    }
+
+    public void CloseSquareView(SquareView view)
+    {
+        onWillClose?.Invoke(view.SceneObject.Name);
+        var manager = GameManager.Instance!;
+        manager.AddInputBlocker(CloseSquareViewBlocker);
+        CurrentView = view.PreviousView;
+        Transition.CloseTransition(view, ViewTransitionType.Animation, () =>
+        {
+            manager.RemoveInputBlocker(CloseSquareViewBlocker);
+            DestroyView(view);
+            CurrentView?.Forward();
+            onDidClose?.Invoke(view.ViewName);
+        });
+    }
+
+    public void BackView() => CurrentView?.Back();
+
+    private void DestroyView(BaseView view)
+    {
+        OpenViews.RemoveAll(v => v.ViewName == view.ViewName);
+        Destroy(view.SceneObject);
+        AddressableAssetLoader.Release(view.ViewName);
+    }
+
+    private void DestroyOpenViews(BaseView ignoreView)
+    {
+        foreach (var open in OpenViews)
+        {
+            if (open.ViewName == ignoreView.ViewName) continue;
+            Destroy(open.SceneObject);
+            AddressableAssetLoader.Release(open.ViewName);
+        }
+        OpenViews.RemoveAll(v => v.ViewName != ignoreView.ViewName);
+    }
+}

@@ -1,0 +1,173 @@
+using Hoshimizaka.Events;
+using Hoshimizaka.Views;
+
+namespace Hoshimizaka.Tests.Views;
+
+/// <summary>Opening, stacking, replacing and closing views in the shipped main scene, through the operation bar and the touch entry.</summary>
+public sealed class ViewStackTests : IDisposable
+{
+    private readonly MainSceneFixture f = new();
+
+    public void Dispose() => f.Dispose();
+
+    [Fact]
+    public void TheMainSceneLoadsWithEveryButtonHiddenAndNoView()
+    {
+        Assert.Empty(f.Errors);
+        Assert.Null(f.Current);
+        Assert.Equal(ControlButton.None, f.ShownButtons);
+        Assert.Equal(new System.Numerics.Vector2(1080, 1920), f.Hub.CanvasSize);
+    }
+
+    [Fact]
+    public void TheFirstViewIsCurrentWithTheButtonsItAsksFor()
+    {
+        var room = f.Open("TestRoom1");
+        Assert.IsType<DefaultView>(room);
+        Assert.Equal("TestRoom1", room.ViewName);
+        Assert.Equal(new[] { "TestRoom1" }, f.OpenNames);
+        Assert.Equal(ControlButton.Left | ControlButton.Right, f.ShownButtons);
+        Assert.True(room.IsEnabledEventInterfaces);
+        Assert.Same(f.Host.Get("ViewContainer"), room.SceneObject.Parent);
+    }
+
+    [Fact]
+    public void AnArrowReplacesTheDefaultViewAndReleasesItsAsset()
+    {
+        var closed = new List<string>();
+        f.Views.onDidClose += closed.Add;
+        var first = f.Open("TestRoom1");
+        f.Tap("RightButton");
+        f.Settle("TestRoom2");
+        f.Host.Step();
+        Assert.True(first.IsDestroyed);
+        Assert.Equal(new[] { "TestRoom2" }, f.OpenNames);
+        Assert.DoesNotContain("TestRoom1", f.HeldAddresses);
+        Assert.Equal(new[] { "TestRoom1" }, closed);
+        f.Tap("LeftButton");
+        f.Settle("TestRoom1");
+        Assert.Equal(new[] { "TestRoom1" }, f.OpenNames);
+    }
+
+    [Fact]
+    public void ATappedLinkOpensAPanelOverTheViewAndBackClosesIt()
+    {
+        var room = f.Open("TestRoom1");
+        f.Tap("Chest");
+        f.Settle("TestPanel");
+        var panel = (SquareView)f.Current!;
+        Assert.Same(room, panel.PreviousView);
+        Assert.False(room.IsEnabledEventInterfaces);
+        Assert.True(panel.IsEnabledEventInterfaces);
+        Assert.Equal(ControlButton.Back, f.ShownButtons);
+        Assert.Equal(new[] { "TestRoom1", "TestPanel" }, f.OpenNames);
+
+        f.Tap("BackButton");
+        f.Settle("TestRoom1");
+        f.Host.Step();
+        Assert.True(panel.IsDestroyed);
+        Assert.True(room.IsEnabledEventInterfaces);
+        Assert.Equal(ControlButton.Left | ControlButton.Right, f.ShownButtons);
+        Assert.Equal(new[] { "TestRoom1" }, f.OpenNames);
+        Assert.DoesNotContain("TestPanel", f.HeldAddresses);
+    }
+
+    [Fact]
+    public void APanelOnAPanelClosesOneLevelAtATime()
+    {
+        var room = f.Open("TestRoom1");
+        var a = f.Open("TestPanel", ViewTransitionType.Default);
+        var b = f.Open("TestPanelInner", ViewTransitionType.Default);
+        Assert.Same(a, ((SquareView)b).PreviousView);
+        Assert.False(a.IsEnabledEventInterfaces);
+
+        f.Views.BackView();
+        f.Settle("TestPanel");
+        Assert.True(a.IsEnabledEventInterfaces);
+        Assert.False(room.IsEnabledEventInterfaces);
+        f.Views.BackView();
+        f.Settle("TestRoom1");
+        Assert.True(room.IsEnabledEventInterfaces);
+        Assert.Equal(new[] { "TestRoom1" }, f.OpenNames);
+    }
+
+    [Fact]
+    public void OpeningADefaultViewFromAStackOfPanelsDestroysTheWholeStack()
+    {
+        var stack = new[] { f.Open("TestRoom1"), f.Open("TestPanel", ViewTransitionType.Default), f.Open("TestPanelInner", ViewTransitionType.Default) };
+        f.Open("TestRoom2");
+        f.Host.Step();
+        Assert.All(stack, v => Assert.True(v.IsDestroyed));
+        Assert.Equal(new[] { "TestRoom2" }, f.OpenNames);
+        Assert.Equal(new[] { "TestRoom2" }, f.HeldAddresses);
+    }
+
+    [Fact]
+    public void ADirectionWhoseConditionFailsShowsNoButtonUntilTheViewComesForwardAfterTheEvent()
+    {
+        var room = (DefaultView)f.Open("TestRoom1");
+        room.LeftView.Conditions = "e9101";
+        room.UpdateControlButtons();
+        Assert.Equal(ControlButton.Right, f.ShownButtons);
+
+        f.Open("TestPanel", ViewTransitionType.Default);
+        EventController.Done("e9101");
+        f.Views.BackView();
+        f.Settle("TestRoom1");
+        Assert.Equal(ControlButton.Left | ControlButton.Right, f.ShownButtons);
+    }
+
+    [Fact]
+    public void TheCallbacksComeInOrderAndTheEventEngineSeesTheNewViewCurrent()
+    {
+        var calls = new List<string>();
+        f.Views.onWillOpen += n => calls.Add("willOpen " + n);
+        f.Views.onWillClose += n => calls.Add("willClose " + n);
+        f.Views.onDidOpen += n => calls.Add($"didOpen {n} current {f.CurrentName}");
+        f.Views.onDidClose += n => calls.Add("didClose " + n);
+        f.Open("TestRoom1");
+        f.Open("TestRoom2");
+        Assert.Equal(new[]
+        {
+            "willOpen TestRoom1", "willClose ", "didOpen TestRoom1 current TestRoom1",
+            "willOpen TestRoom2", "willClose TestRoom1", "didClose TestRoom1", "didOpen TestRoom2 current TestRoom2",
+        }, calls);
+    }
+
+    [Fact]
+    public void AViewThatCannotBeLoadedIsLoggedAndGivesTheInputBack()
+    {
+        var room = f.Open("TestRoom1");
+        f.Views.OpenView("NoSuchView", ViewTransitionType.Effect);
+        Assert.Contains("OpenView", f.Blockers);
+        f.Host.Step(2);
+        Assert.True(f.Logged("読み込みに失敗しました:NoSuchView"));
+        Assert.Empty(f.Blockers);
+        Assert.Same(room, f.Current);
+        Assert.Equal(new[] { "TestRoom1" }, f.OpenNames);
+    }
+
+    [Fact]
+    public void AnAssetWithoutAViewIsReportedReleasedAndGivesTheInputBack()
+    {
+        var room = f.Open("TestRoom1");
+        f.Views.OpenView("PopupButton", ViewTransitionType.None);
+        f.Host.Step(2);
+        Assert.Contains(f.Errors, e => e.Message.Contains("'PopupButton' has no view", StringComparison.Ordinal));
+        Assert.Empty(f.Blockers);
+        Assert.Same(room, f.Current);
+        Assert.DoesNotContain("PopupButton", f.HeldAddresses);
+        Assert.Null(f.Host.Find("PopupButton"));
+    }
+
+    [Fact]
+    public void BackWithoutAViewOrWithoutABackViewDoesNothing()
+    {
+        f.Views.BackView();
+        var room = f.Open("TestRoom1");
+        f.Views.BackView();
+        f.Host.Step(3);
+        Assert.Same(room, f.Current);
+        Assert.Empty(f.Blockers);
+    }
+}
