@@ -1,25 +1,34 @@
 using Hoshimizaka.Data;
+using Hoshimizaka.Dialogue;
 using Hoshimizaka.Items;
 
 namespace Hoshimizaka.Events;
 
 /// <summary>
-/// The game's services for the event controller. The item bar answers what is selected and held
-/// (nothing, while the scene has none). The executor and the dialogue engine are not in the game
-/// yet: until they are, a found row is logged and not run and texts are logged.
+/// The game's services for the event controller: a found row goes to the event executor, and the
+/// item bar answers what is selected and held (nothing, while the scene has none), and texts go to
+/// the dialogue engine (logged, while the scene has none).
 /// </summary>
 public sealed class GameEventServices : IEventServices
 {
-    public void ExecEvent(EventData row, Action onFinish) => Log($"event {row.EventId} found, but the game has no event executor yet");
+    public void ExecEvent(EventData row, Action onFinish) => EventExecutor.ExecEvent(row, onFinish);
 
     public string SelectedItemId => ItemController.Instance?.SelectedItemId ?? "";
 
     public bool IsPossessionItems(List<string> itemIds) =>
         ItemController.Instance is { } items ? items.IsPossessionItems(itemIds) : itemIds.Count == 0;
 
-    public void ShowTextByGroupId(string groupId) => Log($"dialogue {groupId} asked for, but the game has no dialogue engine yet");
+    public void ShowTextByGroupId(string groupId)
+    {
+        if (TextController.Instance is { } dialogue) dialogue.ShowTextByGroupId(groupId);
+        else Log($"dialogue {groupId} asked for, but the scene has no dialogue engine");
+    }
 
-    public void ShowText(string text) => Log($"text \"{text}\" asked for, but the game has no dialogue engine yet");
+    public void ShowText(string text)
+    {
+        if (TextController.Instance is { } dialogue) dialogue.ShowText(text);
+        else Log($"text \"{text}\" asked for, but the scene has no dialogue engine");
+    }
 
     private static void Log(string message)
     {
