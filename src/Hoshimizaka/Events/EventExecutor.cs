@@ -32,8 +32,9 @@ public static class EventExecutor
     /// <summary>Runs the row; <paramref name="onFinish"/> is called when its result has finished.</summary>
     public static void ExecEvent(EventData eventData, Action? onFinish)
     {
+        var utility = Utility;
         GameManager.Instance?.AddInputBlocker(ExecEventBlocker);
-        Utility.DelayAction(StartDelay, () => EffectWithAction(
+        utility.DelayAction(StartDelay, () => EffectWithAction(
             eventData,
             () => Done(eventData, () =>
             {
