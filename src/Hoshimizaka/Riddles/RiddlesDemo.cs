@@ -91,24 +91,22 @@ public sealed class RiddlesDemo : Component
         if (StatusText is not null) StatusText.Content = $"解けた謎 {solved} / {RiddleNames.Count}";
     }
 
-    // The demo's own event script and progress; every other table is the game's.
+    // The demo's rows join the event script and the progress table in memory, and every save
+    // goes to a temporary folder: the player's progress is never read or written.
     private void UseDemoTables()
     {
         dataDirectory = Path.Combine(Path.GetTempPath(), "hoshimizaka-riddles-demo-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDirectory);
-        var events = "Id,IsDone,IsOpenHint,IsOpenHint2";
-        var script = "Chapter,EventId,Description,Trigger,Result,Effect,EventNames,Conditions,Param1,Param2,Param3,DeleteItems,DeleteConditions,Sound,SoundKey";
+        var assets = Engine.Assets;
+        CsvCache.Instance.Source = new TableSource(() => dataDirectory, name => assets.LoadResource<TextAsset>("Data/" + name)?.Text);
+        var events = EventCsv.GetCsv();
+        var script = EventDataCsv.GetCsv();
         for (var i = 0; i < RiddleNames.Count; i++)
         {
-            events += $"\n{EventIdOf(i)},False,False,False";
-            script += $"\n9,{EventIdOf(i)},,Riddle,None,None,{RiddleNames[i]},,,,,,,True,";
+            var id = EventIdOf(i);
+            if (events.GetEvent(id) is { } row) row.IsDone = false;
+            else events.Add(new Event { Id = id });
+            script.Add(new EventData { Chapter = "9", EventId = id, Trigger = "Riddle", Result = "None", Effect = "None", EventNames = RiddleNames[i], Sound = true });
         }
-        var assets = Engine.Assets;
-        CsvCache.Instance.Source = new TableSource(() => dataDirectory, name => name switch
-        {
-            "Event" => events,
-            "EventData" => script,
-            _ => assets.LoadResource<TextAsset>("Data/" + name)?.Text,
-        });
     }
 }

@@ -12,7 +12,12 @@ public sealed class RiddlesDemoTests : IDisposable
 {
     private readonly HeadlessHost host = ShippedContent.Host();
 
-    public RiddlesDemoTests() => host.LoadScene("RiddlesDemo");
+    public RiddlesDemoTests()
+    {
+        // As the executable does: every table is read before the first scene.
+        GameTables.LoadAll();
+        host.LoadScene("RiddlesDemo");
+    }
 
     public void Dispose()
     {
