@@ -32,6 +32,9 @@ public sealed class GameManager : Component
 
     public static GameManager? Instance { get; private set; }
 
+    /// <summary>The social-media page the title links to; empty when there is none.</summary>
+    public string TwitterLink => TwitterUrl;
+
     /// <summary>True exactly when no blocker key is held.</summary>
     public bool EnablePlayerInput => playerInputBlockerKeys.Count == 0;
 

@@ -1,0 +1,95 @@
+using Hoshimizaka.Data;
+using Hoshimizaka.Engine;
+using Hoshimizaka.Engine.UI;
+using Hoshimizaka.Panels;
+using Hoshimizaka.Sound;
+
+namespace Hoshimizaka.Flow;
+
+/// <summary>
+/// The title: its music, the advertising SDK, start (the chapter list) and continue (the chapter of
+/// the first undone event), the link buttons, and the introduction once on a first play. Its
+/// buttons have a gate of their own rather than the game manager's blockers.
+/// </summary>
+public sealed class TitleScene : Component
+{
+    public const float IntroductionDelay = 1f;
+
+    [EditorField] private string LoadSceneName = "";
+    [EditorField] private string BGMName = "";
+    [EditorField] private Button? ContinueButton = null;
+    [EditorField] private ChaptersView? ChaptersView = null;
+    [EditorField] private IntroductionView? IntroductionView = null;
+    private bool ButtonEnable = true;
+
+    internal bool IsButtonEnable => ButtonEnable;
+    internal string UnusedSceneName => LoadSceneName;
+
+    protected override void Start()
+    {
+        if (!EventCsv.GetCsv().IsHasData() && ContinueButton is not null) ContinueButton.Interactable = false;
+        if (Engine.Services.Ads is { } sdk)
+        {
+            sdk.Initialize(null);
+            sdk.RaiseCallbacksOnMainThread = true;
+        }
+        var settings = SettingsCsv.GetCsv().Settings();
+        if (!settings.ShowTutorial)
+        {
+            var intro = IntroductionView;
+            ActiveUtility.Instance?.DelayAction(IntroductionDelay, () =>
+            {
+                if (intro is not null && !intro.IsDestroyed) intro.Open();
+            });
+        }
+        SoundManager.Instance?.PlayMusicWithVolume(BGMName, settings.MusicVolume, true);
+    }
+
+    public void OnClickStart()
+    {
+        if (!ButtonEnable) return;
+        ButtonEnable = false;
+        SoundManager.Instance?.PlaySound(SoundType.Select);
+        if (ChaptersView is null)
+        {
+            ButtonEnable = true;
+            return;
+        }
+        ChaptersView.Open(ChapterCsv.GetCsv().All.ToList(), () => ButtonEnable = true);
+    }
+
+    public void OnClickContinue()
+    {
+        if (!ButtonEnable) return;
+        ButtonEnable = false;
+        var manager = GameManager.Instance!;
+        SoundManager.Instance?.PlaySound(SoundType.Select);
+        SoundManager.Instance?.StopMusicWithFade();
+        manager.LoadType = LoadType.Continue;
+        var events = EventCsv.GetCsv().All;
+        var first = events.FirstOrDefault(e => !e.IsDone) ?? events.LastOrDefault();
+        Chapter? chapter = null;
+        if (first is not null)
+            chapter = ChapterCsv.GetCsv().All.FirstOrDefault(c => first.Id.Contains("e" + c.Number, StringComparison.Ordinal));
+        manager.CurrentChapter = chapter;
+        Engine.Log.Log(chapter is null ? "null" : chapter.Number + ":" + chapter.Title);
+        manager.LoadSceneAsyncWithLabel("MainScene");
+    }
+
+    public void OnClickShare() => Link(m => m.Share());
+
+    public void OnClickOtherApps() => Link(m => m.OtherApps());
+
+    public void OnClickReview() => Link(m => m.OpenReviewPage());
+
+    public void OnClickReport() => Link(m => m.ReportMail());
+
+    public void OnClickTwitter() => Link(m => m.OpenTwitter());
+
+    private void Link(Action<GameManager> open)
+    {
+        if (!ButtonEnable) return;
+        SoundManager.Instance?.PlaySound(SoundType.Select);
+        if (GameManager.Instance is { } manager) open(manager);
+    }
+}
