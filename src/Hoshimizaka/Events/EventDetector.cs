@@ -22,6 +22,7 @@ public sealed class EventDetector : Component, IPointerDownHandler, IPointerUpHa
     // Kept between presses so a press allocates nothing once warmed up.
     private readonly List<Collider> hitShapes = new();
     private readonly List<EventInterface> hitAreas = new();
+    private readonly List<IEventHandler> releasing = new();
 
     /// <summary>Presses are ignored while false.</summary>
     public bool IsEnable
@@ -40,8 +41,8 @@ public sealed class EventDetector : Component, IPointerDownHandler, IPointerUpHa
 
     public void OnDrag(PointerEventData eventData)
     {
-        if (TouchedObjects.Count == 0) return;
-        foreach (var handler in TouchedObjects.ToArray()) handler.Moved(eventData.Position);
+        for (var i = 0; i < TouchedObjects.Count; i++)
+            if (!IsGone(TouchedObjects[i])) TouchedObjects[i].Moved(eventData.Position);
     }
 
     /// <summary>The press at a screen point: serves the hit areas under it, highest <c>Order</c> first.</summary>
@@ -81,10 +82,22 @@ public sealed class EventDetector : Component, IPointerDownHandler, IPointerUpHa
     private void PointerUp(Vector2 pos)
     {
         if (TouchedObjects.Count == 0) return;
-        var touched = TouchedObjects.ToArray();
+        // The list is emptied first, so a press started from a release handler begins afresh.
+        releasing.AddRange(TouchedObjects);
         TouchedObjects.Clear();
-        foreach (var handler in touched) handler.TouchUp(pos);
+        try
+        {
+            foreach (var handler in releasing)
+                if (!IsGone(handler)) handler.TouchUp(pos);
+        }
+        finally
+        {
+            releasing.Clear();
+        }
     }
+
+    // A hit area destroyed since the press (its view closed) is not called any more.
+    private static bool IsGone(IEventHandler handler) => handler is Component { IsDestroyed: true };
 
     // Stable, highest Order first: equal Orders keep the query's topmost-first order.
     private static void SortByOrder(List<EventInterface> areas)

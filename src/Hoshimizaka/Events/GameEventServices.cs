@@ -1,19 +1,21 @@
 using Hoshimizaka.Data;
+using Hoshimizaka.Items;
 
 namespace Hoshimizaka.Events;
 
 /// <summary>
-/// The game's services for the event controller: a found row goes to the event executor. The item
-/// bar and the dialogue engine are not in the game yet: until they are, nothing is selected,
-/// nothing is held and texts are logged.
+/// The game's services for the event controller: a found row goes to the event executor, and the
+/// item bar answers what is selected and held (nothing, while the scene has none). Texts asked for
+/// here are logged.
 /// </summary>
 public sealed class GameEventServices : IEventServices
 {
     public void ExecEvent(EventData row, Action onFinish) => EventExecutor.ExecEvent(row, onFinish);
 
-    public string SelectedItemId => "";
+    public string SelectedItemId => ItemController.Instance?.SelectedItemId ?? "";
 
-    public bool IsPossessionItems(List<string> itemIds) => itemIds.Count == 0;
+    public bool IsPossessionItems(List<string> itemIds) =>
+        ItemController.Instance is { } items ? items.IsPossessionItems(itemIds) : itemIds.Count == 0;
 
     public void ShowTextByGroupId(string groupId) => Log($"dialogue {groupId} asked for, but the game has no dialogue engine yet");
 

@@ -1,6 +1,7 @@
 using Hoshimizaka.Data;
 using Hoshimizaka.Engine;
 using Hoshimizaka.Events;
+using Hoshimizaka.Views;
 
 namespace Hoshimizaka.Items;
 
@@ -88,6 +89,6 @@ public sealed class ItemController : Component
         if (SelectedItem is { } item) CloseUp?.Open(item.Id);
     }
 
-    // The hub's close-up; until the hub is there, the one set here.
-    private ItemView? CloseUp => ItemView;
+    // The close-up the hub knows; a scene without a hub uses the one set here.
+    private ItemView? CloseUp => GameController.Instance?.ItemView ?? ItemView;
 }

@@ -1,8 +1,10 @@
+using System.Numerics;
 using Hoshimizaka.Engine;
 using Hoshimizaka.Engine.Assets;
 using Hoshimizaka.Engine.UI;
 using Hoshimizaka.Flow;
 using Hoshimizaka.Sound;
+using Hoshimizaka.Util;
 
 namespace Hoshimizaka.Panels;
 
@@ -12,6 +14,8 @@ namespace Hoshimizaka.Panels;
 /// </summary>
 public sealed class Popup : Component
 {
+    private const float PictureGap = 20f;
+
     public Action? onClose;
     public Canvas? Canvas;
     public Text? TitleText;
@@ -22,6 +26,7 @@ public sealed class Popup : Component
     public bool ClickSound = true;
 
     private bool isShown;
+    private (Vector2 Position, Vector2 Size)? messageRest;
 
     public bool IsShown => isShown;
 
@@ -41,15 +46,18 @@ public sealed class Popup : Component
             TitleText.SceneObject.SetActive(hasTitle);
             if (hasTitle) TitleText.Content = title!;
         }
-        if (MessageText is not null) MessageText.Content = message.Replace("\\n", "\n");
+        if (MessageText is not null) MessageText.Content = (message ?? "").Replace("\\n", "\n");
         if (Image is not null)
         {
             Image.Sprite = picture;
             Image.SceneObject.SetActive(picture is not null);
         }
+        FitMessage(picture is not null);
 
         if (buttons is null) AddButton(new PopupButtonParams { Title = "OK", onClick = Close });
         else foreach (var b in buttons) AddButton(b);
+        // Lined up now, so the first frame already shows the row.
+        Container?.GetComponent<HorizontalRow>()?.Arrange();
     }
 
     public void Close()
@@ -80,9 +88,31 @@ public sealed class Popup : Component
         };
     }
 
+    // With a picture the message keeps to the space below it; without one it has the whole panel.
+    private void FitMessage(bool belowPicture)
+    {
+        if (MessageText is null || Image is null) return;
+        var rect = MessageText.Transform;
+        messageRest ??= (rect.AnchoredPosition, rect.SizeDelta);
+        rect.AnchoredPosition = messageRest.Value.Position;
+        rect.SizeDelta = messageRest.Value.Size;
+        if (!belowPicture) return;
+        var pictureBottom = Image.Transform.LocalToCanvasPoint(new Vector2(0f, Image.Transform.LocalRect.YMax)).Y;
+        var messageTop = rect.LocalToCanvasPoint(new Vector2(0f, rect.LocalRect.Y)).Y;
+        var overlap = pictureBottom + PictureGap - messageTop;
+        if (overlap <= 0f) return;
+        rect.AnchoredPosition += new Vector2(0f, overlap * (1f - rect.Pivot.Y));
+        rect.SizeDelta -= new Vector2(0f, overlap);
+    }
+
     private void InitPopup()
     {
-        if (Container is not null) ActiveUtility.DestroyChildObjects(Container);
+        if (Container is not null)
+        {
+            // Hidden at once: they are only destroyed at the end of the frame.
+            foreach (var child in Container.Children) child.SetActive(false);
+            ActiveUtility.DestroyChildObjects(Container);
+        }
         if (TitleText is not null) TitleText.Content = "";
         if (MessageText is not null) MessageText.Content = "";
     }

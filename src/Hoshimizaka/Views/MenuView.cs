@@ -1,6 +1,5 @@
 using Hoshimizaka.Data;
 using Hoshimizaka.Engine;
-using Hoshimizaka.Engine.UI;
 using Hoshimizaka.Flow;
 using Hoshimizaka.Sound;
 
@@ -12,14 +11,6 @@ public sealed class MenuView : Component
     public SettingsPanel? SettingsView;
     public HintPanel? HintView;
     public bool IsEnable = true;
-    public Button? MenuButton;
-    public Button? HintButton;
-
-    protected override void Awake()
-    {
-        if (MenuButton is not null) MenuButton.onClick += ClickMenu;
-        if (HintButton is not null) HintButton.onClick += ClickHint;
-    }
 
     public void ClickMenu()
     {

@@ -25,14 +25,7 @@ public sealed class OperationView : Component
         }
     }
 
-    protected override void Awake()
-    {
-        // Bound here so the scene file needs no wiring of its own.
-        if (LeftButton is not null) LeftButton.onClick += ClickLeftButton;
-        if (RightButton is not null) RightButton.onClick += ClickRightButton;
-        if (BackButton is not null) BackButton.onClick += ClickBackButton;
-        IsEnable = _isEnable;
-    }
+    protected override void Awake() => IsEnable = _isEnable;
 
     public void SetButtonsActivity(ControlButton buttons)
     {

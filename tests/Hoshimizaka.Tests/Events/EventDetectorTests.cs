@@ -58,6 +58,19 @@ public sealed class EventDetectorTests : IDisposable
     }
 
     [Fact]
+    public void AnAreaDestroyedBetweenPressAndReleaseIsNotCalledAgain()
+    {
+        var gone = Recorded("Gone", 2, pass: true);
+        Recorded("Stays", 1);
+        scene.Press(150, 150);
+        scene.Host.Engine.Destroy(gone.SceneObject);
+        scene.Host.Step();
+        scene.Drag(160, 160);
+        scene.Release(160, 160);
+        Assert.Equal("down Gone,down Stays,move Stays,up Stays", string.Join(",", log));
+    }
+
+    [Fact]
     public void APressThatHitsNothingRecordsNothingAndItsReleaseCallsNothing()
     {
         Recorded("A", 0);

@@ -5,7 +5,9 @@ using Hoshimizaka.Engine.Hosting;
 using Hoshimizaka.Engine.Physics;
 using Hoshimizaka.Engine.UI;
 using Hoshimizaka.Events;
+using Hoshimizaka.Engine.Audio;
 using Hoshimizaka.Flow;
+using Hoshimizaka.Sound;
 
 namespace Hoshimizaka.Tests.Events;
 
@@ -46,6 +48,25 @@ internal sealed class TouchScene : IDisposable
     public GameManager Manager { get; }
     public SceneObject Canvas { get; }
     public EventDetector Detector { get; }
+
+    /// <summary>A sound manager with the four fixed effects and the named ones; the effects it played are <see cref="Sounds"/>.</summary>
+    public SoundManager AddSound(params string[] keys)
+    {
+        var obj = Host.Engine.CreateObject("SoundManager");
+        obj.SetActive(false);
+        var source = obj.AddComponent<AudioSource>();
+        var sound = obj.AddComponent<SoundManager>();
+        TestGame.Set(sound, "seAudioSource", source);
+        TestGame.Set(sound, "audioClips", new AudioClip?[] { new("done"), new("get_item"), new("select"), new("game_clear") });
+        TestGame.Set(sound, "eachClips", keys.Select(k => (AudioClip?)new AudioClip(k)).ToArray());
+        obj.SetActive(true);
+        return sound;
+    }
+
+    /// <summary>The clips asked for on the effect channel, in order.</summary>
+    public List<string> Sounds => Host.AudioRequests
+        .Where(r => r.Kind is AudioRequestKind.Play or AudioRequestKind.OneShot && r.Clip is not null)
+        .Select(r => r.Clip!.Name).ToList();
 
     public EventDetector AddDetector(SceneObject parent, string name, LayerMask layers)
     {

@@ -139,4 +139,14 @@ public sealed class SceneLoadTests : IDisposable
         Assert.True(Manager.EnablePlayerInput);
         Assert.False(DefaultCoverUp);
     }
+
+    [Fact]
+    public void AnActionAskedForInOneSceneRunsInTheNext()
+    {
+        var ranIn = "";
+        ActiveUtility.Instance!.DelayAction(1.5f, () => ranIn = game.Engine.Scenes.ActiveSceneName);
+        Manager.LoadScene("MainScene", 0.2f, 0.2f);
+        game.StepUntil(game.Engine.Time.Time + 2);
+        Assert.Equal("MainScene", ranIn);
+    }
 }

@@ -69,6 +69,9 @@ public sealed class ServicesDemoTests : IDisposable
         Assert.Equal("流れ星の夜", Popup.TitleText!.Content);
         Assert.Contains("\n", Popup.MessageText!.Content);
         Assert.Equal(new[] { "もう一度", "閉じる" }, Buttons.Select(b => b.Text));
+        var (left, right) = (Buttons[0].Transform, Buttons[1].Transform);
+        Assert.True(left.LocalToCanvasPoint(new System.Numerics.Vector2(left.LocalRect.XMax, 0)).X
+                    < right.LocalToCanvasPoint(new System.Numerics.Vector2(right.LocalRect.X, 0)).X);
     }
 
     [Fact]
@@ -96,5 +99,25 @@ public sealed class ServicesDemoTests : IDisposable
         host.Advance(1.3);
         Assert.True(Popup.IsShown);
         Assert.All(ScreenManager.Instance.Covers, c => Assert.False(c.SceneObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void WithAPictureTheMessageMovesBelowItAndBackWithout()
+    {
+        host.Advance(2.5);
+        Popup.Close();
+        var message = Popup.MessageText!.Transform;
+        var restTop = message.LocalToCanvasPoint(new System.Numerics.Vector2(0, message.LocalRect.Y)).Y;
+        var restBottom = message.LocalToCanvasPoint(new System.Numerics.Vector2(0, message.LocalRect.YMax)).Y;
+
+        Popup.ShowAlert("ヒント", "引き出しの中を見てみよう", new Hoshimizaka.Engine.Assets.Sprite("Art/UI/UI_IndicatorStar", 160, 160), null);
+        var picture = Popup.Image!.Transform;
+        var pictureBottom = picture.LocalToCanvasPoint(new System.Numerics.Vector2(0, picture.LocalRect.YMax)).Y;
+        Assert.True(message.LocalToCanvasPoint(new System.Numerics.Vector2(0, message.LocalRect.Y)).Y >= pictureBottom);
+        Assert.Equal(restBottom, message.LocalToCanvasPoint(new System.Numerics.Vector2(0, message.LocalRect.YMax)).Y, 2);
+
+        Popup.Close();
+        Popup.ShowAlert("", "絵なし");
+        Assert.Equal(restTop, message.LocalToCanvasPoint(new System.Numerics.Vector2(0, message.LocalRect.Y)).Y, 2);
     }
 }

@@ -145,4 +145,16 @@ public sealed class ItemControllerTests : IDisposable
         Assert.True(second.IsDestroyed);
         Assert.Same(s.Controller, ItemController.Instance);
     }
+
+    [Fact]
+    public void TheEventControllersServicesAskTheBarWhatIsSelectedAndHeld()
+    {
+        var s = Held("i1001", "i1002");
+        var services = new Hoshimizaka.Events.GameEventServices();
+        Assert.Equal("", services.SelectedItemId);
+        s.TapSlot(1);
+        Assert.Equal("i1002", services.SelectedItemId);
+        Assert.True(services.IsPossessionItems(["i1002", "i1001"]));
+        Assert.False(services.IsPossessionItems(["i1002", "i1002"]));
+    }
 }

@@ -148,6 +148,19 @@ public sealed class ViewStackTests : IDisposable
     }
 
     [Fact]
+    public void AnAssetWithoutAViewIsReportedReleasedAndGivesTheInputBack()
+    {
+        var room = f.Open("TestRoom1");
+        f.Views.OpenView("PopupButton", ViewTransitionType.None);
+        f.Host.Step(2);
+        Assert.Contains(f.Errors, e => e.Message.Contains("'PopupButton' has no view", StringComparison.Ordinal));
+        Assert.Empty(f.Blockers);
+        Assert.Same(room, f.Current);
+        Assert.DoesNotContain("PopupButton", f.HeldAddresses);
+        Assert.Null(f.Host.Find("PopupButton"));
+    }
+
+    [Fact]
     public void BackWithoutAViewOrWithoutABackViewDoesNothing()
     {
         f.Views.BackView();
