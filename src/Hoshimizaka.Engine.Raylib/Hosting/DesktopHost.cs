@@ -60,7 +60,11 @@ public sealed class DesktopHost : IDisposable
         // Fonts and the text and SVG code paths get ready on other threads while the window opens.
         var fontsReady = Task.Run(PrepareFonts);
         _ = Task.Run(WarmUpPictures);
-        Open(fontsReady);
+        if (!Open(fontsReady))
+        {
+            engine.Log.Error("The window could not be opened: the display has no usable OpenGL (install Mesa: sudo apt-get install libgl1-mesa-dri), or run the game with --headless.");
+            return 1;
+        }
         Ready?.Invoke(this);
 
         var frameClock = Stopwatch.StartNew();
@@ -77,7 +81,6 @@ public sealed class DesktopHost : IDisposable
             work.Restart();
             engine.ScreenSize = new System.Numerics.Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
             engine.Step(delta);
-            engine.Audio.Update();
             Stats.Add(work.Elapsed.TotalMilliseconds);
             AfterPoll();
 
@@ -133,13 +136,14 @@ public sealed class DesktopHost : IDisposable
         </svg>
         """;
 
-    private void Open(Task<FontProvider> fontsReady)
+    private bool Open(Task<FontProvider> fontsReady)
     {
         RL.SetTraceLogLevel(TraceLogLevel.Error);
         var flags = ConfigFlags.ResizableWindow;
         if (engine.Time.VSync) flags |= ConfigFlags.VSyncHint;
         RL.SetConfigFlags(flags);
         RL.InitWindow(Math.Max(90, options.WindowWidth), Math.Max(160, options.WindowHeight), options.Title);
+        if (!RL.IsWindowReady()) return false;
         windowOpen = true;
         RL.SetWindowMinSize(90, 160);
         RL.SetTargetFPS(0); // the host paces frames itself
@@ -155,6 +159,7 @@ public sealed class DesktopHost : IDisposable
         renderer.BeforePresent += BeforePresent;
         engine.Renderer = renderer;
         engine.Assets.Released += pictures.Release;
+        return true;
     }
 
     private unsafe void SetIcon()
@@ -253,7 +258,7 @@ public sealed class DesktopHost : IDisposable
             {
                 RL.UnloadImage(image);
             }
-            engine.Log.Log($"screenshot saved to {full} at {engine.Time.Time:0.00} s of game time");
+            engine.Log.Log($"screenshot saved to {full} at {engine.Time.Time:0.00} s of game time, frame {engine.Time.FrameCount}");
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

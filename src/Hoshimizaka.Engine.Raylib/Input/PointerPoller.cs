@@ -48,12 +48,4 @@ public sealed class PointerPoller
         }
         wasDown = isDown;
     }
-
-    /// <summary>Ends a held press where it was last seen (the window lost the button's release).</summary>
-    public void Cancel()
-    {
-        if (tracking) sink(new PointerEvent(PointerEventKind.Up, lastPosition));
-        tracking = false;
-        wasDown = false;
-    }
 }

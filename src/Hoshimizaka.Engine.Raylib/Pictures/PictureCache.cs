@@ -19,6 +19,11 @@ public sealed class PictureCache : IDisposable
     /// <summary>Frames a size variant may go undrawn before its texture is dropped (the newest variant stays).</summary>
     public const int IdleFrames = 90;
     public const int MaxSize = 4096;
+    /// <summary>
+    /// Frames a new size must stay the same before it is rasterised while another size can be drawn
+    /// meanwhile: a picture whose scale is animated keeps its texture, a resized window gets its own.
+    /// </summary>
+    public const int StableFrames = 6;
 
     private readonly ITextureStore store;
     private readonly DebugLog log;
@@ -29,8 +34,9 @@ public sealed class PictureCache : IDisposable
     private long frame;
     private int inFlight;
 
-    public PictureCache(ITextureStore store, DebugLog log, int workerCount = 0)
+    public PictureCache(ITextureStore store, DebugLog log, int workerCount = 0, long textureBudgetBytes = 384L << 20)
     {
+        TextureBudgetBytes = textureBudgetBytes;
         this.store = store;
         this.log = log;
         if (workerCount <= 0) workerCount = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
@@ -41,6 +47,9 @@ public sealed class PictureCache : IDisposable
             workers[i].Start();
         }
     }
+
+    /// <summary>Above this many bytes of textures, the pictures drawn longest ago give theirs back.</summary>
+    public long TextureBudgetBytes { get; }
 
     /// <summary>Jobs queued or running, plus finished bitmaps not yet uploaded.</summary>
     public int PendingCount => Volatile.Read(ref inFlight);
@@ -59,7 +68,11 @@ public sealed class PictureCache : IDisposable
             Accept(d);
             if (clock.Elapsed > budget) break;
         }
-        if (frameNumber % 30 == 0) DropIdleVariants();
+        if (frameNumber % 30 == 0)
+        {
+            DropIdleVariants();
+            KeepWithinBudget();
+        }
     }
 
     /// <summary>What to draw for the picture at <paramref name="path"/> shown at the size in pixels.</summary>
@@ -89,8 +102,12 @@ public sealed class PictureCache : IDisposable
             if (distance < bestDistance) { best = v; bestDistance = distance; }
         }
 
-        entry.Wanted = (width, height);
-        if (!entry.JobPending) Enqueue(entry, width, height);
+        if (entry.Wanted is not var (ww, wh) || Math.Abs(ww - width) > SizeTolerance || Math.Abs(wh - height) > SizeTolerance)
+        {
+            entry.Wanted = (width, height);
+            entry.WantedSince = frame;
+        }
+        if (!entry.JobPending && (best is null || frame - entry.WantedSince >= StableFrames)) Enqueue(entry, width, height);
         if (best is null) return PictureView.Pending;
         best.LastUsed = frame;
         return new PictureView(PictureState.Ready, best.Texture);
@@ -142,7 +159,8 @@ public sealed class PictureCache : IDisposable
         var texture = store.Upload(d.Bitmap!);
         d.Bitmap!.Dispose();
         entry.Variants.Add(new Variant(texture) { LastUsed = frame });
-        if (entry.Wanted is var (w, h) && (Math.Abs(w - texture.Width) > SizeTolerance || Math.Abs(h - texture.Height) > SizeTolerance))
+        if (entry.Wanted is var (w, h) && frame - entry.WantedSince >= StableFrames
+            && (Math.Abs(w - texture.Width) > SizeTolerance || Math.Abs(h - texture.Height) > SizeTolerance))
             Enqueue(entry, w, h);
     }
 
@@ -158,6 +176,24 @@ public sealed class PictureCache : IDisposable
                 store.Unload(v.Texture);
                 return true;
             });
+        }
+    }
+
+    // Least recently drawn first; a picture drawn in the last frames keeps its texture whatever the total.
+    private void KeepWithinBudget()
+    {
+        var total = TextureBytes;
+        if (total <= TextureBudgetBytes) return;
+        foreach (var entry in entries.Values.Where(e => e.Variants.Count > 0).OrderBy(e => e.Variants.Max(v => v.LastUsed)).ToArray())
+        {
+            if (total <= TextureBudgetBytes) return;
+            if (frame - entry.Variants.Max(v => v.LastUsed) < 2) return;
+            foreach (var v in entry.Variants)
+            {
+                total -= (long)v.Texture.Width * v.Texture.Height * 4;
+                store.Unload(v.Texture);
+            }
+            entry.Variants.Clear();
         }
     }
 
@@ -200,6 +236,7 @@ public sealed class PictureCache : IDisposable
         public bool Failed { get; set; }
         public bool Released { get; set; }
         public (int Width, int Height)? Wanted { get; set; }
+        public long WantedSince { get; set; }
     }
 
     private sealed class Variant(TextureHandle texture)

@@ -7,6 +7,7 @@ namespace Hoshimizaka.Engine.Raylib.Rendering;
 public sealed partial class RaylibRenderer
 {
     private readonly DrawOrder drawOrder = new();
+    private readonly HashSet<string> reportedFailures = new(StringComparer.Ordinal);
 
     private static ILineBreakRules DefaultLineBreaks() => new JapaneseLineBreakRules();
 
@@ -16,14 +17,23 @@ public sealed partial class RaylibRenderer
         drawOrder.Rebuild(engine);
         foreach (ref readonly var item in drawOrder.Items)
         {
-            switch (item.Graphic)
+            try
             {
-                case Image image:
-                    DrawImage(image, item.Color);
-                    break;
-                case UI.Text text:
-                    DrawText(text, item.Color);
-                    break;
+                switch (item.Graphic)
+                {
+                    case Image image:
+                        DrawImage(image, item.Color);
+                        break;
+                    case UI.Text text:
+                        DrawText(text, item.Color);
+                        break;
+                }
+            }
+            catch (Exception ex) when (ex is not OutOfMemoryException)
+            {
+                // One graphic that cannot be drawn must not take the frame (or the game) with it.
+                var what = $"{item.SceneObject.Name}: {ex.GetType().Name}: {ex.Message}";
+                if (reportedFailures.Add(what)) log.Error($"Drawing '{what}' failed; it is left out.");
             }
         }
     }

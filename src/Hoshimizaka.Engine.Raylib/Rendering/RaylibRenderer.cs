@@ -24,7 +24,6 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     private static readonly Engine.Color PlaceholderFill = Engine.Color.Hex("#E0605E").WithAlpha(0.35f);
     private static readonly Engine.Color PlaceholderLine = Engine.Color.Hex("#E0605E");
 
-    private readonly RaylibTextureStore textures;
     private readonly PictureCache pictures;
     private readonly DebugLog log;
     private readonly TextTextureCache texts;
@@ -32,9 +31,8 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     private readonly Vector2[] corners = new Vector2[4];
     private CanvasLayout layout = new(CanvasLayout.ReferenceSize);
 
-    public RaylibRenderer(RaylibTextureStore textures, PictureCache pictures, FontProvider fonts, DebugLog log, ILineBreakRules? lineBreaks = null)
+    public RaylibRenderer(ITextureStore textures, PictureCache pictures, FontProvider fonts, DebugLog log, ILineBreakRules? lineBreaks = null)
     {
-        this.textures = textures;
         this.pictures = pictures;
         this.log = log;
         Fonts = fonts;
@@ -196,7 +194,5 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     {
         texts.Dispose();
         effects.Dispose();
-        _ = log;
-        _ = textures;
     }
 }

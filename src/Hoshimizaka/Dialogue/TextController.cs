@@ -32,6 +32,9 @@ public sealed class TextController : Component
 
     public static TextController? Instance { get; private set; }
 
+    // Counts dialogues started, so a completion can tell whether its caller began the next one.
+    private int dialogueNumber;
+
     protected override void Awake()
     {
         if (Instance is null || Instance.IsDestroyed) Instance = this;
@@ -70,6 +73,7 @@ public sealed class TextController : Component
     private void StartText(List<TextData> rows, bool skip, Action? onFinish)
     {
         var view = TextView!;
+        var number = ++dialogueNumber;
         view.ShowTextView();
         view.ShowSkipButton(skip);
         // Given back at the hub they were made at, even if another hub has come meanwhile.
@@ -89,6 +93,9 @@ public sealed class TextController : Component
                     hub.RemoveInactiveInterfaceViews(inactiveKey!.Value);
                     hub.RemoveDisableInterfaceViews(disableKey!.Value);
                 }
+                // A caller that starts the next dialogue from its callback keeps the window it
+                // has just been given: closing it now would hide the new dialogue.
+                if (number != dialogueNumber) return;
                 view.Close();
                 view.ResetTextView();
             };

@@ -32,8 +32,9 @@ public static class EventExecutor
     /// <summary>Runs the row; <paramref name="onFinish"/> is called when its result has finished.</summary>
     public static void ExecEvent(EventData eventData, Action? onFinish)
     {
+        var utility = Utility;
         GameManager.Instance?.AddInputBlocker(ExecEventBlocker);
-        Utility.DelayAction(StartDelay, () => EffectWithAction(
+        utility.DelayAction(StartDelay, () => EffectWithAction(
             eventData,
             () => Done(eventData, () =>
             {
@@ -57,7 +58,7 @@ public static class EventExecutor
                 onFinish();
                 break;
             case "ShowText":
-                ShowTextByGroupId(eventData.Param1, onFinish);
+                ShowTextByGroupId(eventData, onFinish);
                 break;
             case "TextAndBlackout":
                 TextAndBlackout(eventData, onFinish);
@@ -129,8 +130,10 @@ public static class EventExecutor
 
     private static void TextAndBlackout(EventData eventData, Action onFinish)
     {
+        // Without a dialogue the blocker would never be given back and the player would be stuck.
+        if (Dialogue(eventData) is not { } dialogue) return;
         GameManager.Instance?.AddInputBlocker(TextAndBlackoutBlocker);
-        ShowTextByGroupId(eventData.Param1, () =>
+        dialogue.ShowTextByGroupId(eventData.Param1, () =>
             Screen.FadeOut(TextBlackoutFadeOut, () =>
                 Utility.DelayAction(TextBlackoutHold, () =>
                 {
@@ -158,15 +161,13 @@ public static class EventExecutor
         else items.GetItem(item, openItem);
     }
 
-    private static void ShowTextByGroupId(string groupId, Action onFinish)
+    private static void ShowTextByGroupId(EventData eventData, Action onFinish) => Dialogue(eventData)?.ShowTextByGroupId(eventData.Param1, onFinish);
+
+    private static TextController? Dialogue(EventData eventData)
     {
         var dialogue = TextController.Instance;
-        if (dialogue is null)
-        {
-            Log($"ShowText {groupId}: the scene has no dialogue engine; the event stays not done", error: true);
-            return;
-        }
-        dialogue.ShowTextByGroupId(groupId, onFinish);
+        if (dialogue is null) Log($"EventData {eventData.EventId}: {eventData.Result} {eventData.Param1} needs the dialogue engine, which the scene lacks; the event stays not done", error: true);
+        return dialogue;
     }
 
     private static void BackView() => ViewController.Instance?.BackView();

@@ -20,8 +20,8 @@ public sealed class GameController : Component
     public ItemView? ItemView;
     public ItemsView? ItemsView;
     public MenuView? MenuView;
-    // The answer-input panels and the tutorial come with their own subsystems; until then any object.
-    public SceneObject? InputView;
+    public Riddles.InputView? InputView;
+    // The tutorial comes with its own subsystem; until then any object.
     public SceneObject? TutorialView;
     [NonSerialized] public SortedDictionary<int, InterfaceViews> InactiveInterfaceViewsDictionary = new();
     [NonSerialized] public SortedDictionary<int, InterfaceViews> DisableInterfaceViewsDictionary = new();

@@ -12,7 +12,11 @@ internal sealed record DesktopRun(int ExitCode, string Output, string Errors)
     public static string Program => Path.Combine(AppContext.BaseDirectory, "Hoshimizaka.Desktop.dll");
 
     /// <param name="environment">Variables to set; a null value removes the variable.</param>
-    public static DesktopRun Start(IDictionary<string, string?>? environment, params string[] args)
+    public static DesktopRun Start(IDictionary<string, string?>? environment, params string[] args) =>
+        Start(environment, null, args);
+
+    /// <summary>Runs the game; <paramref name="whileRunning"/> acts on it (clicks, resizes) before it is waited for.</summary>
+    public static DesktopRun Start(IDictionary<string, string?>? environment, Action? whileRunning, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -35,6 +39,15 @@ internal sealed record DesktopRun(int ExitCode, string Output, string Errors)
         p.StandardInput.Close();
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();
+        try
+        {
+            whileRunning?.Invoke();
+        }
+        catch
+        {
+            p.Kill(entireProcessTree: true);
+            throw;
+        }
         if (!p.WaitForExit(Timeout))
         {
             p.Kill(entireProcessTree: true);

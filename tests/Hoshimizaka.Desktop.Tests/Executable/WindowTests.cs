@@ -66,10 +66,23 @@ public sealed class WindowTests : IDisposable
     }
 
     [DisplayFact]
+    public void TheFullscreenOptionStartsInFullScreen()
+    {
+        var run = Run(null, "--mute", "--fullscreen", "--screenshot", Shot("full.png"), "--at", "1");
+
+        Assert.True(run.ExitCode == 0, run.Errors);
+        using var shot = new Screenshot(Shot("full.png"));
+        Assert.True(shot.Width > 540 && shot.Height >= 960, $"the window is {shot.Width}x{shot.Height}");
+    }
+
+    [DisplayFact]
     public void ABrokenPictureDrawsThePlaceholderAndIsReportedOnce()
     {
         var content = Path.Combine(folder, "content");
         Directory.CreateDirectory(Path.Combine(content, "Art"));
+        // The game's tables come along: the game reads them all before its first scene.
+        var data = Directory.CreateDirectory(Path.Combine(content, "Data")).FullName;
+        foreach (var table in Directory.GetFiles(Path.Combine(TestPaths.ContentRoot, "Data"))) File.Copy(table, Path.Combine(data, Path.GetFileName(table)));
         File.WriteAllText(Path.Combine(content, "Art", "Broken.svg"), "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"1080\" height=\"1920\"><rect x=");
         File.WriteAllText(Path.Combine(folder, "BrokenScene.yaml"), """
             - name: Root

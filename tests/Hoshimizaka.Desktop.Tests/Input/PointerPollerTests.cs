@@ -67,15 +67,4 @@ public class PointerPollerTests
         Assert.Equal(new[] { PointerEventKind.Down, PointerEventKind.Move, PointerEventKind.Up }, events.Select(e => e.Kind));
         Assert.False(poller.IsTracking);
     }
-
-    [Fact]
-    public void CancelEndsAHeldPressWhereItWasLastSeen()
-    {
-        Poll(true, 200, 400);
-        poller.Cancel();
-        poller.Cancel();
-
-        Assert.Equal(new PointerEvent(PointerEventKind.Up, new Vector2(200, 400)), events.Last());
-        Assert.Equal(2, events.Count);
-    }
 }

@@ -20,7 +20,7 @@ public sealed class PictureCacheTests : IDisposable
     private readonly PictureCache cache;
     private long frame;
 
-    public PictureCacheTests() => cache = new PictureCache(store, log, workerCount: 2);
+    public PictureCacheTests() => cache = new PictureCache(store, log, workerCount: 2, textureBudgetBytes: 1 << 20);
 
     private string Write(string name, string text)
     {
@@ -110,9 +110,13 @@ public sealed class PictureCacheTests : IDisposable
         var file = Write("square.svg", Square);
         var small = GetReady("Art/Square", file, 100, 100);
 
-        var meanwhile = cache.Get("Art/Square", file, 200, 200);
-        Assert.Equal(small.Texture, meanwhile.Texture);
-
+        // The new size is drawn with the old texture until it has held for a few frames and been made.
+        for (var i = 0; i <= PictureCache.StableFrames; i++)
+        {
+            Assert.Equal(small.Texture, cache.Get("Art/Square", file, 200, 200).Texture);
+            cache.Pump(++frame, TimeSpan.Zero);
+        }
+        cache.Get("Art/Square", file, 200, 200);
         PumpUntilIdle();
         var large = cache.Get("Art/Square", file, 200, 200);
         Assert.Equal((200, 200), (large.Texture.Width, large.Texture.Height));
@@ -124,6 +128,40 @@ public sealed class PictureCacheTests : IDisposable
             cache.Get("Art/Square", file, 200, 200);
         }
         Assert.Equal(new[] { large.Texture.Id }, store.Live.Keys);
+    }
+
+    [Fact]
+    public void APictureWhoseSizeChangesEveryFrameKeepsItsTexture()
+    {
+        var file = Write("square.svg", Square);
+        var first = GetReady("Art/Square", file, 100, 100);
+
+        for (var i = 0; i < 40; i++)
+        {
+            cache.Pump(++frame, TimeSpan.FromMilliseconds(50));
+            Assert.Equal(first.Texture, cache.Get("Art/Square", file, 100 + i % 2 * 10 + i % 3 * 3, 100).Texture);
+        }
+        Assert.Equal(1, store.Uploads);
+    }
+
+    [Fact]
+    public void OverTheBudgetThePicturesDrawnLongestAgoGiveTheirTexturesBack()
+    {
+        var file = Write("square.svg", Square);
+        // 1 MiB holds two 360 x 360 textures (about 0.5 MiB each), not three.
+        GetReady("Art/A", file, 360, 360);
+        GetReady("Art/B", file, 360, 360);
+        GetReady("Art/C", file, 360, 360);
+        for (var i = 0; i < 60; i++)
+        {
+            cache.Get("Art/C", file, 360, 360);
+            cache.Get("Art/B", file, 360, 360);
+            cache.Pump(++frame, TimeSpan.Zero);
+        }
+
+        Assert.Equal(2, store.Live.Count);
+        Assert.Equal(PictureState.Pending, cache.Get("Art/A", file, 360, 360).State);
+        Assert.Equal(PictureState.Ready, cache.Get("Art/B", file, 360, 360).State);
     }
 
     [Fact]

@@ -62,4 +62,28 @@ public sealed class DialogueSceneTests : IDisposable
         Assert.True(window.SceneObject.IsDestroyed);
         Assert.Null(TextController.Instance);
     }
+
+    [Fact]
+    public void TheDemoPlaysItsTalkTwiceThenTheItemEvent()
+    {
+        host.LoadScene("DialogueDemo");
+        var sawTwoCharacters = false;
+        var sawSkip = false;
+        var sawName = false;
+        var limit = host.Time + 30;
+        while (!host.Log.Entries.Any(e => e.Message.StartsWith("demo: event done")) && host.Time < limit)
+        {
+            host.Step();
+            if (TextController.Instance?.TextView is not { } view) continue;
+            sawTwoCharacters |= view.CharacterContainers.Count(c => c.ActiveSelf && c.Children.Count > 0) == 2;
+            sawSkip |= view.IsSkip;
+            sawName |= view.NamePanel!.ActiveSelf && view.NameText!.Content == "ソラ";
+        }
+        Assert.True(host.Time < limit, "the demo did not finish");
+        Assert.True(sawTwoCharacters);
+        Assert.True(sawSkip);
+        Assert.True(sawName);
+        Assert.Equal(new[] { "tg9001" }, TextController.Instance!.TextGroupIdLogs);
+        Assert.DoesNotContain(host.Log.Entries, e => e.Message.StartsWith("ERROR:TextData"));
+    }
 }

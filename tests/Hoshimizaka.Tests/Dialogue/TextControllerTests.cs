@@ -295,5 +295,24 @@ public sealed class TextControllerTests : IDisposable
         Assert.Null(f.View.InstantiateItem);
     }
 
+    [Fact]
+    public void ADialogueStartedFromTheLastOnesCallbackKeepsItsWindow()
+    {
+        var hub = Hub();
+        var secondDone = false;
+        f.Controller.ShowText("一つ目", () => f.Controller.ShowText("二つ目", () => secondDone = true));
+        f.Until(() => f.View.IsTextEnd);
+        f.View.DownEvent();
+        Assert.True(f.Shown);
+        Assert.Single(hub.InactiveInterfaceViewsDictionary);
+        f.Host.Advance(TextController.StartDelay);
+        Assert.Equal("二", f.MainText);
+        f.Until(() => f.View.IsTextEnd);
+        f.View.DownEvent();
+        Assert.True(secondDone);
+        Assert.False(f.Shown);
+        Assert.Empty(hub.InactiveInterfaceViewsDictionary);
+    }
+
     private static Hoshimizaka.Data.TextDataCsv TextDataCsv() => Hoshimizaka.Data.TextDataCsv.GetCsv();
 }

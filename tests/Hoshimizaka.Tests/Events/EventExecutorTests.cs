@@ -159,6 +159,24 @@ public sealed class EventExecutorTests
         Assert.False(cover.SceneObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("ShowText")]
+    [InlineData("TextAndBlackout")]
+    public void ADialogueResultInASceneWithoutTheDialogueEngineIsLoggedAndLeavesNoBlockerHeld(string result)
+    {
+        using var play = new PlayFixture("e1001");
+        play.Text("tg0001", "Wait", "1").Row("e1001", names: "desk", result: result, param1: "tg0001").Start();
+        play.Host.Engine.Destroy(play.Dialogue.SceneObject);
+        play.Host.Step();
+
+        play.Controller.TapEventObject("desk");
+        play.Host.Advance(8);
+
+        Assert.False(PlayFixture.IsDone("e1001"));
+        Assert.Empty(play.Blockers);
+        Assert.Contains(play.Host.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("e1001"));
+    }
+
     [Fact]
     public void BackViewSendsTheCurrentViewBackAndIsDoneAtOnce()
     {

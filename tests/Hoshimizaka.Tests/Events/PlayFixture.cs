@@ -29,6 +29,7 @@ internal sealed class PlayFixture : IDisposable
     {
         Game.Reset();
         Host = new HeadlessHost(content.Root);
+        Host.Engine.ComponentTypes.AddAssembly(typeof(Game).Assembly);
         Game.Attach(Host.Engine);
         shipped["Settings"] = "SoundEffect,MusicVolume,ShowTutorial\nTrue,1,False";
         shipped["Event"] = "Id,IsDone,IsOpenHint,IsOpenHint2" + string.Concat(eventIds.Select(id => $"\n{id},False,False,False"));

@@ -1,0 +1,52 @@
+using System.Collections;
+using Hoshimizaka.Engine;
+using Hoshimizaka.Engine.Input;
+using Hoshimizaka.Views;
+
+namespace Hoshimizaka.Events;
+
+/// <summary>
+/// Plays an event of the event script in the main scene without a chapter: opens a view, then taps
+/// the named object for the player through the real pointer path (touch entry, hit area, event
+/// controller, executor). For looking at event effects in the window and taking screenshots.
+/// </summary>
+public sealed class EventDemo : Component
+{
+    public string SceneName = "MainScene";
+    public string FirstView = "";
+    public string TapObject = "";
+    public float TapAfter = 1f;
+
+    protected override void Start()
+    {
+        Engine.DontDestroyOnLoad(SceneObject);
+        Engine.Scenes.LoadScene(SceneName);
+        StartRoutine(Play());
+    }
+
+    private IEnumerator Play()
+    {
+        yield return new WaitUntil(() => ViewController.Instance is not null && Flow.GameManager.Instance is not null);
+        // One more frame, so the hub and the touch entry have started.
+        yield return null;
+        var views = ViewController.Instance!;
+        views.OpenView(FirstView, ViewTransitionType.None);
+        yield return new WaitUntil(() => views.CurrentView is not null);
+        yield return new WaitForSeconds(TapAfter);
+
+        var target = Engine.Find(TapObject);
+        if (target is null)
+        {
+            Engine.Log.Error($"EventDemo: there is no object '{TapObject}' to tap");
+        }
+        else
+        {
+            var point = Engine.CanvasLayout.CanvasToScreen(target.Transform.CanvasCenter);
+            Engine.Log.Log($"EventDemo: tapping {TapObject}");
+            Engine.EventSystem.Enqueue(new PointerEvent(PointerEventKind.Down, point));
+            yield return null;
+            Engine.EventSystem.Enqueue(new PointerEvent(PointerEventKind.Up, point));
+        }
+        Destroy(SceneObject);
+    }
+}

@@ -1,0 +1,26 @@
+using Hoshimizaka.Engine;
+
+namespace Hoshimizaka.Riddles;
+
+/// <summary>
+/// The hub's answer panels, one of each kind. A scene may give only <see cref="Template"/> (the
+/// shared panels file): the copy is made under this object when it wakes and its panels are taken.
+/// </summary>
+public sealed class InputView : Component
+{
+    public InputNumbers? InputNumbers;
+    public InputChoise? InputChoise;
+    public InputText? InputText;
+    // The code panel of riddle 1013 joins here with its puzzle script.
+    public SceneObject? Template;
+
+    protected override void Awake()
+    {
+        if (Template is null) return;
+        var copy = Instantiate(Template, SceneObject);
+        var panels = copy.GetComponent<InputView>();
+        InputNumbers ??= panels?.InputNumbers ?? copy.GetComponentInChildren<InputNumbers>(includeInactive: true);
+        InputChoise ??= panels?.InputChoise ?? copy.GetComponentInChildren<InputChoise>(includeInactive: true);
+        InputText ??= panels?.InputText ?? copy.GetComponentInChildren<InputText>(includeInactive: true);
+    }
+}

@@ -1,0 +1,59 @@
+using System.Diagnostics;
+
+namespace Hoshimizaka.Desktop.Tests.Executable;
+
+/// <summary>Drives windows on an X screen as a person would: the pointer, its button and the window's size.</summary>
+internal sealed class Xdotool(string display)
+{
+    public static string? Path =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin").Split(':')
+            .Select(d => System.IO.Path.Combine(d, "xdotool")).FirstOrDefault(File.Exists);
+
+    /// <summary>The id of the first window whose title contains the text, waiting for it to appear.</summary>
+    public string WaitForWindow(string title, TimeSpan timeout)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < timeout)
+        {
+            var id = Run("search", "--onlyvisible", "--name", title).Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+            if (id is not null) return id.Trim();
+            Thread.Sleep(50);
+        }
+        throw new TimeoutException($"no window titled '{title}' appeared");
+    }
+
+    /// <summary>A press and, a moment later, its release at a point of the window.</summary>
+    public void Click(string window, int x, int y, int holdMilliseconds = 60)
+    {
+        Run("mousemove", "--window", window, x.ToString(), y.ToString());
+        Run("mousedown", "1");
+        Thread.Sleep(holdMilliseconds);
+        Run("mouseup", "1");
+    }
+
+    /// <summary>Presses a key or a combination such as "alt+Return" in the window.</summary>
+    public void Key(string window, string keys)
+    {
+        Run("windowactivate", "--sync", window);
+        Run("key", "--window", window, keys);
+    }
+
+    public void Resize(string window, int width, int height) => Run("windowsize", window, width.ToString(), height.ToString());
+
+    private string Run(params string[] args)
+    {
+        var info = new ProcessStartInfo(Path ?? throw new InvalidOperationException(InputFactAttribute.XdotoolMissing))
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.Environment["DISPLAY"] = display;
+        using var p = Process.Start(info)!;
+        var output = p.StandardOutput.ReadToEnd();
+        p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        return output;
+    }
+}
