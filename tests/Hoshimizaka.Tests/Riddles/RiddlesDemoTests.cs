@@ -66,10 +66,10 @@ public sealed class RiddlesDemoTests : IDisposable
         Click("Riddle9007", 0);
         Assert.True(GameController.Instance!.InputView!.InputText!.IsShown);
         host.Step();
-        ClickPanel("InputText/Window/Wheels/Wheel1/Value");
-        ClickPanel("InputText/Window/Wheels/Wheel2/Value");
-        ClickPanel("InputText/Window/Wheels/Wheel2/Value");
-        ClickPanel("InputText/Window/OkButton");
+        ClickPanel("InputText/Panel/Wheels/Wheel1/Value");
+        ClickPanel("InputText/Panel/Wheels/Wheel2/Value");
+        ClickPanel("InputText/Panel/Wheels/Wheel2/Value");
+        ClickPanel("InputText/Panel/OkButton");
         host.StepUntil(() => host.Texts().Any(t => t.Text.Contains("扉が静かに開いた。")), 5, "the right answer's text");
         // The dialogue is read by tapping it until the event is done.
         host.StepUntil(() =>
@@ -93,15 +93,15 @@ public sealed class RiddlesDemoTests : IDisposable
         var panels = GameController.Instance!.InputView!;
         Assert.True(panels.InputNumbers!.IsShown);
         host.Step();
-        ClickPanel("InputNumbers/Window/Wheels/Wheel1/Up");
-        ClickPanel("InputNumbers/Window/OkButton");
+        ClickPanel("InputNumbers/Panel/Wheels/Wheel1/Up");
+        ClickPanel("InputNumbers/Panel/OkButton");
         Assert.Equal("パネルの答え: 010", host.TextOf("Status"));
 
         host.Tap("ChoiseButton");
         host.Step();
         Assert.Equal("決定", panels.InputChoise!.OkButtonTitle);
-        ClickPanel("InputChoise/Window/Choises/Choise3");
-        ClickPanel("InputChoise/Window/OkButton");
+        ClickPanel("InputChoise/Panel/Choises/Choise3");
+        ClickPanel("InputChoise/Panel/OkButton");
         Assert.Equal("パネルの答え: 3", host.TextOf("Status"));
     }
 }
