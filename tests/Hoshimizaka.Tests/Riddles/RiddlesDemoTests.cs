@@ -37,6 +37,9 @@ public sealed class RiddlesDemoTests : IDisposable
         }
     }
 
+    // On the dialogue window, and over no riddle once the window has gone.
+    private static readonly System.Numerics.Vector2 DialogueTapPoint = new(1000, 1020);
+
     private void ClickPanel(string path) => host.Tap(GameController.Instance!.InputView!.InputText!.SceneObject.Parent!.Find(path)!.Transform.CanvasCenter);
 
     [Fact]
@@ -74,7 +77,7 @@ public sealed class RiddlesDemoTests : IDisposable
         // The dialogue is read by tapping it until the event is done.
         host.StepUntil(() =>
         {
-            host.Tap(new System.Numerics.Vector2(540, 1500));
+            host.Tap(DialogueTapPoint);
             return EventCsv.GetCsv().IsDone("e9007");
         }, 10, "the typed riddle's event");
         host.Advance(0.2);
@@ -83,6 +86,28 @@ public sealed class RiddlesDemoTests : IDisposable
         Assert.True(Enumerable.Range(1, 7).All(i => EventCsv.GetCsv().IsDone($"e900{i}")));
         Assert.DoesNotContain(host.Log.Entries, e => e.Level == LogLevel.Error);
         Assert.False(File.Exists(Path.Combine(host.Platform.PersistentDataPath, "Event.csv")));
+    }
+
+    [Fact]
+    public void AWrongTypedAnswerIsToldInTheDialogueAndTheRiddleCanBeAskedAgain()
+    {
+        host.Step();
+        Click("Riddle9007", 0);
+        host.Step();
+        ClickPanel("InputText/Panel/OkButton");
+        host.StepUntil(() => host.Texts().Any(t => t.Text.Contains("……違うようだ。")), 5, "the wrong answer's text");
+        host.StepUntil(() =>
+        {
+            host.Tap(DialogueTapPoint);
+            return !host.Texts().Any(t => t.Text.Contains("……違うようだ。")) && Hoshimizaka.Flow.GameManager.Instance!.EnablePlayerInput;
+        }, 10, "the dialogue read");
+        host.Advance(0.5);
+        Assert.False(EventCsv.GetCsv().IsDone("e9007"));
+        Assert.False(GameController.Instance!.InputView!.InputText!.IsShown);
+
+        Click("Riddle9007", 0);
+        Assert.True(GameController.Instance!.InputView!.InputText!.IsShown);
+        Assert.Equal("ほほほ", GameController.Instance.InputView.InputText.CurrentValue());
     }
 
     [Fact]
