@@ -29,9 +29,15 @@ public sealed class ViewsDemoTests : IDisposable
     [Fact]
     public void ArrowsMoveBetweenTheWallsATapOpensThePanelAndBackClosesIt()
     {
+        var opened = new List<string>();
+        host.Engine.Scenes.SceneLoaded += name =>
+        {
+            if (name == "MainScene") ViewController.Instance!.onDidOpen += opened.Add;
+        };
         host.LoadScene("ViewsDemo");
         host.StepUntil(() => Current == "TestRoom1", 2, "the first view");
         Assert.Null(host.Find("ViewsDemo"));
+        Assert.Equal(new[] { "TestRoom1" }, opened);     // instead of the chapter's first view, not after it
         TapAndSettle("RightButton", "TestRoom2");
         TapAndSettle("LeftButton", "TestRoom1");
         TapAndSettle("Chest", "TestPanel");
