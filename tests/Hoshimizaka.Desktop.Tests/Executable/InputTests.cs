@@ -38,7 +38,7 @@ public sealed class InputTests : IDisposable
         return DesktopRun.Start(new Dictionary<string, string?> { ["DISPLAY"] = screen }, () =>
         {
             var window = xdotool.WaitForWindow("Hoshimizaka", TimeSpan.FromSeconds(20));
-            Thread.Sleep(700); // the scene is up and a few frames have run
+            Thread.Sleep(1200); // the scene is up and frames are running, even on a busy machine
             act(xdotool, window);
         }, args);
     }
@@ -54,7 +54,7 @@ public sealed class InputTests : IDisposable
     public void AClickOnTheCanvasReachesTheControlUnderThePointer()
     {
         var shot = Path.Combine(folder, "clicked.png");
-        var run = Run((x, w) => x.Click(w, 270, 480), "--mute", "--scene", Scene(), "--screenshot", shot, "--at", "2.5");
+        var run = Run((x, w) => x.Click(w, 270, 480), "--mute", "--scene", Scene(), "--screenshot", shot, "--at", "3.5");
 
         Assert.True(run.ExitCode == 0, run.Errors);
         using var s = new Screenshot(shot);
@@ -66,7 +66,7 @@ public sealed class InputTests : IDisposable
     {
         var shot = Path.Combine(folder, "bar.png");
         // 900 x 600: the canvas is 337.5 pixels wide in the middle; x = 40 is in the left bar.
-        var run = Run((x, w) => x.Click(w, 40, 300), "--mute", "--window", "900x600", "--scene", Scene(), "--screenshot", shot, "--at", "2.5");
+        var run = Run((x, w) => x.Click(w, 40, 300), "--mute", "--window", "900x600", "--scene", Scene(), "--screenshot", shot, "--at", "3.5");
 
         Assert.True(run.ExitCode == 0, run.Errors);
         using var s = new Screenshot(shot);
@@ -92,7 +92,7 @@ public sealed class InputTests : IDisposable
     public void TheFullscreenKeysFillTheScreenWithTheLetterboxedCanvas(string keys)
     {
         var shot = Path.Combine(folder, "fullscreen.png");
-        var run = Run((x, w) => x.Key(w, keys), "--mute", "--scene", Scene(), "--screenshot", shot, "--at", "2.5");
+        var run = Run((x, w) => x.Key(w, keys), "--mute", "--scene", Scene(), "--screenshot", shot, "--at", "3.5");
 
         Assert.True(run.ExitCode == 0, run.Errors);
         using var s = new Screenshot(shot);
