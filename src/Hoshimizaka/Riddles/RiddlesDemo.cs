@@ -1,6 +1,5 @@
 using System.Globalization;
 using Hoshimizaka.Data;
-using Hoshimizaka.Dialogue;
 using Hoshimizaka.Engine;
 using Hoshimizaka.Engine.Assets;
 using Hoshimizaka.Engine.UI;
@@ -12,8 +11,8 @@ namespace Hoshimizaka.Riddles;
 /// <summary>
 /// Runs the riddles demo board: an event script of its own that solves each named riddle under
 /// event e9001, e9002, ... (kept in a temporary folder, so the player's progress is never touched),
-/// a star that lights up for every solved riddle, the dialogue window for the typed riddle, and two
-/// buttons that try the digit and choice panels. For trying riddles out in the window.
+/// a star that lights up for every solved riddle, and two buttons that try the digit and choice
+/// panels. For trying riddles out in the window.
 /// </summary>
 public sealed class RiddlesDemo : Component
 {
@@ -21,21 +20,12 @@ public sealed class RiddlesDemo : Component
     /// <summary>One a riddle, shown once its event is done.</summary>
     public List<SceneObject> Lamps = new();
     public Text? StatusText;
-    public SceneObject? DialogueWindow;
 
     private string? dataDirectory;
 
     public string EventIdOf(int index) => "e" + (9001 + index).ToString(CultureInfo.InvariantCulture);
 
-    protected override void Awake()
-    {
-        UseDemoTables();
-        if (DialogueWindow is not null && TextController.Instance is null)
-        {
-            var window = Instantiate(DialogueWindow);
-            Engine.CreateObject("TextController").AddComponent<TextController>().TextView = window.GetComponent<TextView>();
-        }
-    }
+    protected override void Awake() => UseDemoTables();
 
     protected override void Start()
     {

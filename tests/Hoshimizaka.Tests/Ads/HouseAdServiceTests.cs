@@ -13,7 +13,7 @@ public sealed class HouseAdServiceTests : IDisposable
     public HouseAdServiceTests()
     {
         game = new SceneFixture();
-        house = new HouseAdService(game.Host.Engine);
+        house = new HouseAdService();
         game.Start("EndingScene");
     }
 
