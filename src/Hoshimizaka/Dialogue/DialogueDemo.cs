@@ -29,15 +29,25 @@ public sealed class DialogueDemo : Component
     protected override void Start()
     {
         Engine.DontDestroyOnLoad(SceneObject);
+        Engine.Scenes.SceneLoaded += HandOverFirstView;
         Engine.Scenes.LoadScene(SceneName);
         StartRoutine(Play());
+    }
+
+    // The main scene opens the demo's view in place of the chapter's first one, whose opening
+    // would play the chapter's own events.
+    private void HandOverFirstView(string sceneName)
+    {
+        if (sceneName != SceneName) return;
+        Engine.Scenes.SceneLoaded -= HandOverFirstView;
+        foreach (var main in Engine.FindAll<Flow.MainScene>()) main.SetDeveloperOptions(FirstView, null);
     }
 
     private IEnumerator Play()
     {
         yield return new WaitUntil(() => TextController.Instance is not null && ViewController.Instance is not null);
         yield return null;
-        if (!string.IsNullOrEmpty(FirstView)) ViewController.Instance!.OpenView(FirstView, ViewTransitionType.None);
+        if (!string.IsNullOrEmpty(FirstView) && ViewController.Instance!.CurrentView?.ViewName != FirstView) ViewController.Instance!.OpenView(FirstView, ViewTransitionType.None);
         AddScript();
         yield return new WaitForSeconds(StartDelay);
 

@@ -30,6 +30,26 @@ internal sealed class SceneFixture : IDisposable
         Host = new HeadlessHost(ShippedContent.Root, new HeadlessHostOptions { Platform = Platform, Ads = Ads });
         Host.Engine.ComponentTypes.AddAssembly(typeof(Game).Assembly);
         Game.Attach(Host.Engine);
+        Host.Engine.Scenes.SceneLoaded += UseTestRoom;
+    }
+
+    /// <summary>
+    /// The main scene's first view and music are the chapters' content; these tests play the test
+    /// room and music chosen by the test events instead, before the scene starts.
+    /// </summary>
+    private void UseTestRoom(string scene)
+    {
+        if (scene != "MainScene") return;
+        foreach (var main in Host.Engine.FindAll<MainScene>())
+        {
+            main.FirstViewConditions = new() { new() { Condition = "", Value = "TestChapterRoom" } };
+            main.FirstMusicConditions = new()
+            {
+                new() { Condition = "", Value = "chapter_1" },
+                new() { Condition = "e1001", Value = "chapter_2" },
+                new() { Condition = "e2001", Value = "chapter_3" },
+            };
+        }
     }
 
     public HeadlessHost Host { get; }
