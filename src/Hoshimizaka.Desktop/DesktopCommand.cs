@@ -19,6 +19,11 @@ public static class DesktopCommand
         var frames = new Option<long>("--frames") { Description = "Run this many frames, then exit (60 when --headless is given alone).", HelpName = "N" };
         var font = new Option<string?>("--font") { Description = "Draw text with this font file instead of the system's Japanese font.", HelpName = "FILE" };
         var scene = new Option<string?>("--scene") { Description = "Start this scene (a name of the content's scenes or a scene file) instead of the first one.", HelpName = "NAME|FILE" };
+        var ads = new Option<string>("--ads") { Description = "Advertisements: house (the game's own cards, the default), off (every load fails, so hints unlock without one) or offline (loads fail as offline).", HelpName = "house|off|offline", DefaultValueFactory = _ => "house" };
+        ads.AcceptOnlyFromAmong("house", "off", "offline");
+        var firstView = new Option<string?>("--first-view") { Description = "For content authors: the view the main scene opens first.", HelpName = "NAME" };
+        var textTest = new Option<string?>("--text-test") { Description = "For content authors: dialogue groups the main scene plays at its start, separated by commas.", HelpName = "tg0001,tg0002" };
+        var chapter = new Option<int?>("--chapter") { Description = "For content authors: start chapter N from its beginning, as the chapter list would.", HelpName = "N" };
         var verbose = new Option<bool>("--verbose") { Description = "Print every line of the game's log, not only warnings and errors." };
 
         window.Validators.Add(r =>
@@ -38,7 +43,7 @@ public static class DesktopCommand
 
         var root = new RootCommand("Hoshimizaka (星見坂): a point-and-click escape game told in Japanese.")
         {
-            dataDir, content, window, fullscreen, mute, screenshot, at, headless, frames, font, scene, verbose,
+            dataDir, content, window, fullscreen, mute, screenshot, at, headless, frames, font, scene, ads, firstView, textTest, chapter, verbose,
         };
         root.Validators.Add(r =>
         {
@@ -68,6 +73,15 @@ public static class DesktopCommand
                 FontFile = parse.GetValue(font),
                 Scene = parse.GetValue(scene),
                 Verbose = parse.GetValue(verbose),
+                Ads = parse.GetValue(ads) switch
+                {
+                    "off" => Hoshimizaka.Engine.Ads.AdOutcome.Failing,
+                    "offline" => Hoshimizaka.Engine.Ads.AdOutcome.Offline,
+                    _ => Hoshimizaka.Engine.Ads.AdOutcome.Ready,
+                },
+                FirstView = parse.GetValue(firstView),
+                TextTest = (parse.GetValue(textTest) ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries),
+                Chapter = parse.GetValue(chapter),
             });
         });
         return root;

@@ -65,7 +65,7 @@ public static class GameLauncher
         }
         try
         {
-            var engine = new GameEngine(new EngineServices(content, platform, audio, log));
+            var engine = new GameEngine(new EngineServices(content, platform, audio, log) { Ads = new Hoshimizaka.Ads.HouseAdService(options.Ads) });
             engine.ComponentTypes.AddAssembly(typeof(Game).Assembly);
             engine.ComponentTypes.AddAssembly(typeof(GameLauncher).Assembly);
             var sceneFiles = new SceneFileLoader(engine.ComponentTypes, (type, path) => engine.Assets.LoadResource(type, path));
@@ -73,6 +73,7 @@ public static class GameLauncher
             Game.Attach(engine);
             // Every table before the first scene: a saved table that cannot be read is moved aside and reported here.
             Hoshimizaka.Data.GameTables.LoadAll();
+            DeveloperOptions.Attach(engine, options);
             return options.Headless ? RunHeadless(engine, options) : RunWindow(engine, platform, options);
         }
         finally

@@ -17,4 +17,12 @@ public sealed record LaunchOptions
     /// <summary>A scene file or a scene name of the content to start instead of the first scene.</summary>
     public string? Scene { get; init; }
     public bool Verbose { get; init; }
+    /// <summary>How the house advertisements answer: house (they show), off (loads fail) or offline.</summary>
+    public Hoshimizaka.Engine.Ads.AdOutcome Ads { get; init; } = Hoshimizaka.Engine.Ads.AdOutcome.Ready;
+    /// <summary>The view the main scene opens first instead of the chosen one.</summary>
+    public string? FirstView { get; init; }
+    /// <summary>Dialogue groups the main scene plays one after another at its start.</summary>
+    public IReadOnlyList<string> TextTest { get; init; } = Array.Empty<string>();
+    /// <summary>A chapter to start from its beginning, as the chapter list would.</summary>
+    public int? Chapter { get; init; }
 }

@@ -1,3 +1,4 @@
 using Hoshimizaka.Desktop;
+using Hoshimizaka.Desktop.Tools;
 
-return DesktopCommand.Build(GameLauncher.Run).Parse(args).Invoke();
+return ToolCommands.AddTo(DesktopCommand.Build(GameLauncher.Run)).Parse(args).Invoke();

@@ -22,19 +22,14 @@ public sealed class HouseAdService : IAdService
     /// <summary>How long a load takes, in game seconds, so the busy indicator is seen.</summary>
     public const float LoadSeconds = 0.4f;
 
-    private readonly GameEngine engine;
-
-    public HouseAdService(GameEngine engine, AdOutcome outcome = AdOutcome.Ready)
-    {
-        this.engine = engine;
-        Outcome = outcome;
-    }
+    public HouseAdService(AdOutcome outcome = AdOutcome.Ready) => Outcome = outcome;
 
     public AdOutcome Outcome { get; set; }
     public bool RaiseCallbacksOnMainThread { get; set; }
     public bool IsInitialized { get; private set; }
 
-    internal GameEngine Engine => engine;
+    // The engine the game runs in; the service is made before it, for the engine's services.
+    internal static GameEngine Engine => Game.Engine;
 
     public void Initialize(Action? onInitialized) => Later(() =>
     {
@@ -77,6 +72,7 @@ public sealed class HouseAdService : IAdService
     /// <summary>A live copy of a template of the content that survives scene loads, or none when it is missing.</summary>
     internal SceneObject? Show(string templatePath)
     {
+        var engine = Engine;
         var template = engine.Assets.LoadResource<SceneObject>(templatePath);
         if (template is null)
         {

@@ -44,7 +44,7 @@ internal sealed class HouseBannerView : IBannerView
     {
         if (IsDestroyed) return;
         IsDestroyed = true;
-        if (strip is not null) service.Engine.Destroy(strip);
+        if (strip is not null) HouseAdService.Engine.Destroy(strip);
         strip = null;
     }
 }

@@ -28,7 +28,7 @@ internal sealed class HouseNativeAdLoader : INativeAdLoader
                 Failed?.Invoke(error);
                 return;
             }
-            var picture = service.Engine.Assets.LoadResource<Sprite>(HouseAdService.NativeImage);
+            var picture = HouseAdService.Engine.Assets.LoadResource<Sprite>(HouseAdService.NativeImage);
             Loaded?.Invoke(new HouseNativeAd(HouseAdService.NativeHeadline, picture));
         });
     }

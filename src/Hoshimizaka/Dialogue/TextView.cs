@@ -40,6 +40,9 @@ public sealed class TextView : Component
     public string CurrentText = "";
     public Action? onTextFinish;
 
+    // Counts item requests, so that a picture arriving after its item was cleared is not shown.
+    private int itemRequest;
+
     protected override void Start() => ApplyFontSize();
 
     /// <summary>The font size for a screen of this aspect ratio (width / height): narrow phones get smaller text.</summary>
@@ -296,17 +299,23 @@ public sealed class TextView : Component
         if (InstantiateItem is not null) DestroyItem();
         CurrentItemId = itemId;
         ItemContainer?.SetActive(true);
+        var request = ++itemRequest;
         AddressableAssetLoader.LoadAsset<SceneObject>(itemId, asset =>
         {
-            if (IsDestroyed || ItemContainer is null || ItemContainer.IsDestroyed) return;
+            // An item cleared or replaced while it loaded is turned down, and its load given back.
+            if (request != itemRequest || IsDestroyed || ItemContainer is null || ItemContainer.IsDestroyed) return false;
             InstantiateItem = Instantiate(asset, ItemContainer);
+            return true;
         });
     }
 
     public void DestroyItem()
     {
-        if (InstantiateItem is null) return;
-        Destroy(InstantiateItem);
+        // An item asked for that never arrived still has the area shown: it is cleared too, so an
+        // empty frame does not stay up into the next dialogue.
+        if (InstantiateItem is null && CurrentItemId.Length == 0) return;
+        itemRequest++;
+        if (InstantiateItem is not null) Destroy(InstantiateItem);
         AddressableAssetLoader.Release(CurrentItemId);
         InstantiateItem = null;
         CurrentItemId = "";

@@ -15,7 +15,8 @@ public sealed class EventDemo : Component
     public string SceneName = "MainScene";
     public string FirstView = "";
     public string TapObject = "";
-    public float TapAfter = 1f;
+    /// <summary>The game time of the tap, so screenshots taken at given times see the same moment of the event.</summary>
+    public float TapAt = 1.5f;
 
     protected override void Start()
     {
@@ -31,8 +32,8 @@ public sealed class EventDemo : Component
         yield return null;
         var views = ViewController.Instance!;
         views.OpenView(FirstView, ViewTransitionType.None);
-        yield return new WaitUntil(() => views.CurrentView is not null);
-        yield return new WaitForSeconds(TapAfter);
+        // The view arrives when its pictures are ready, which takes a varying while in the window.
+        yield return new WaitUntil(() => views.CurrentView is not null && Engine.Time.Time >= TapAt);
 
         var target = Engine.Find(TapObject);
         if (target is null)
@@ -42,7 +43,7 @@ public sealed class EventDemo : Component
         else
         {
             var point = Engine.CanvasLayout.CanvasToScreen(target.Transform.CanvasCenter);
-            Engine.Log.Log($"EventDemo: tapping {TapObject}");
+            Engine.Log.Log($"EventDemo: tapping {TapObject} at {Engine.Time.Time:0.000} s");
             Engine.EventSystem.Enqueue(new PointerEvent(PointerEventKind.Down, point));
             yield return null;
             Engine.EventSystem.Enqueue(new PointerEvent(PointerEventKind.Up, point));

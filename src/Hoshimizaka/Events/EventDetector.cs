@@ -48,6 +48,9 @@ public sealed class EventDetector : Component, IPointerDownHandler, IPointerUpHa
     /// <summary>The press at a screen point: serves the hit areas under it, highest <c>Order</c> first.</summary>
     public void PointerDown(Vector3 point)
     {
+        // A new press means the last one ended; its release never came (the entry was switched
+        // off while the finger was down), so its hit areas are let go without one.
+        TouchedObjects.Clear();
         if (!IsEnable) return;
         if (GameManager.Instance is { } manager && !manager.EnablePlayerInput) return;
 

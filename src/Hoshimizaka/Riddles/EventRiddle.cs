@@ -9,7 +9,7 @@ public class EventRiddle : EventBase
     public virtual void Correct()
     {
         if (EventController.Instance is { } controller) controller.SolveRiddle(SceneObject.Name);
-        else Engine.Log.Error("ERROR:Riddleが見つかりませんでした:" + SceneObject.Name);
+        else Engine.Log.Error($"EventRiddle: no event controller to solve {SceneObject.Name}");
     }
 
     public virtual bool IsCorrect() => false;

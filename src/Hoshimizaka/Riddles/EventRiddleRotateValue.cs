@@ -12,8 +12,8 @@ public class EventRiddleRotateValue : EventMatchValues
     /// <summary>Turns anticlockwise (negative canvas angles; the canvas turns clockwise for positive ones).</summary>
     public bool RotateLeft = true;
 
-    /// <summary>How many steps make a full turn: 8 for 45 degrees.</summary>
-    public int Steps => (int)(360f / RotateAngle);
+    /// <summary>How many steps make a full turn: 8 for 45 degrees (at least one, whatever the angle).</summary>
+    public int Steps => RotateAngle > 0f ? Math.Max(1, (int)(360f / RotateAngle)) : 1;
 
     public override void OnTouchWithObject(EventInterface obj)
     {

@@ -21,8 +21,7 @@ public sealed class GameController : Component
     public ItemsView? ItemsView;
     public MenuView? MenuView;
     public Riddles.InputView? InputView;
-    // The tutorial comes with its own subsystem; until then any object.
-    public SceneObject? TutorialView;
+    public Panels.TutorialView? TutorialView;
     [NonSerialized] public SortedDictionary<int, InterfaceViews> InactiveInterfaceViewsDictionary = new();
     [NonSerialized] public SortedDictionary<int, InterfaceViews> DisableInterfaceViewsDictionary = new();
     public Action? onChapterClear;

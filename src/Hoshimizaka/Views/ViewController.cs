@@ -41,9 +41,13 @@ public sealed class ViewController : Component
         EffectView?.SceneObject.SetActive(false);
     }
 
+    // The views go with the scene; their assets are given back with them.
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
+        foreach (var name in OpenViews.Select(v => v.ViewName).Distinct().ToList()) AddressableAssetLoader.Release(name);
+        OpenViews.Clear();
+        CurrentView = null;
     }
 
     public void OpenView(string assetName, ViewTransitionType type)

@@ -4,28 +4,52 @@ using Hoshimizaka.Engine;
 namespace Hoshimizaka.Views;
 
 /// <summary>
-/// Starts the main scene on a chosen view, for trying views out before the chapters choose their
-/// first view themselves. It survives the scene load, opens the view once the stack is there and
-/// then removes itself.
+/// Starts the main scene on a chosen view, for trying views out before a chapter leads there. It
+/// survives the scene load and hands the view to the main scene's first-view developer option
+/// before the scene starts; a main scene without its controller gets the view opened directly.
 /// </summary>
 public sealed class ViewsDemo : Component
 {
     public string SceneName = "MainScene";
     public string FirstView = "";
 
+    private GameEngine? engine;
+
     protected override void Start()
     {
-        Engine.DontDestroyOnLoad(SceneObject);
-        Engine.Scenes.LoadScene(SceneName);
-        StartRoutine(OpenFirstView());
+        engine = Engine;
+        engine.DontDestroyOnLoad(SceneObject);
+        engine.Scenes.SceneLoaded += OnSceneLoaded;
+        engine.Scenes.LoadScene(SceneName);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (engine is not null) engine.Scenes.SceneLoaded -= OnSceneLoaded;
+    }
+
+    // Raised after the scene is live and before anything in it has started.
+    private void OnSceneLoaded(string sceneName)
+    {
+        if (sceneName != SceneName) return;
+        engine!.Scenes.SceneLoaded -= OnSceneLoaded;
+        var main = Engine.FindAll<Flow.MainScene>();
+        if (main.Count > 0)
+        {
+            main[0].SetDeveloperOptions(FirstView, null);
+            Destroy(SceneObject);
+        }
+        else
+        {
+            StartRoutine(OpenFirstView());
+        }
     }
 
     private IEnumerator OpenFirstView()
     {
-        yield return new WaitUntil(() => ViewController.Instance is not null && Flow.GameManager.Instance is not null);
-        // One more frame, so the hub has started and the bar buttons are wired.
+        // One frame, so the hub has started and the bar's buttons are wired.
         yield return null;
-        ViewController.Instance!.OpenView(FirstView, ViewTransitionType.None);
+        ViewController.Instance?.OpenView(FirstView, ViewTransitionType.None);
         Destroy(SceneObject);
     }
 }

@@ -60,7 +60,8 @@ public sealed class ShippedTablesTests : IDisposable
         var report = Assert.Single(CsvCache.Instance.UnreadableTables);
         Assert.Equal(("Event", saved), (report.FileName, report.Path));
         Assert.Equal(new byte[4096], File.ReadAllBytes(report.MovedTo));
-        Assert.Empty(EventCsv.GetCsv().All);
+        var shipped = File.ReadAllText(Path.Combine(ShippedContent.Root, "Data", "Event.csv")).Split('\n').Skip(1).Where(l => l.Length > 0).Select(l => l.Split(',')[0]);
+        Assert.Equal(shipped, EventCsv.GetCsv().All.Select(e => e.Id));
         Assert.Equal("i1001", Assert.Single(ItemCsv.GetCsv().All).Id);
     }
 }

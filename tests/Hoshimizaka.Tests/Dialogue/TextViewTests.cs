@@ -249,14 +249,38 @@ public sealed class TextViewTests : IDisposable
 
         f.View.ShowItem("Sora");
         Assert.Contains("Characters/Hana", released);
-        Assert.True(first.IsDestroyed || first.Parent is null || f.View.InstantiateItem is null);
+        Assert.Null(f.View.InstantiateItem);
         Assert.Equal(loadsBefore + 1, f.Engine.Assets.LoadCount);
         f.Host.Step();
-        Assert.Equal("Sora", f.View.InstantiateItem!.Name.Replace("(Clone)", ""));
+        Assert.True(first.IsDestroyed);
+        Assert.Equal("Art/Characters/Chara_Sora", f.View.InstantiateItem!.GetComponent<Engine.UI.Image>()!.Sprite!.Path);
 
         f.View.DestroyItem();
         Assert.False(f.View.ItemContainer.ActiveSelf);
         Assert.Equal("", f.View.CurrentItemId);
         f.View.DestroyItem();
+    }
+
+    [Fact]
+    public void AnItemThatNeverArrivesIsStillClearedWithTheWindow()
+    {
+        f.View.ShowItem("i0000");
+        f.Host.Step();
+        Assert.True(f.View.ItemContainer!.ActiveSelf);
+        Assert.Null(f.View.InstantiateItem);
+        f.View.Close();
+        Assert.False(f.View.ItemContainer.ActiveSelf);
+        Assert.Equal("", f.View.CurrentItemId);
+    }
+
+    [Fact]
+    public void AnItemClearedWhileItLoadsIsNotShownAndItsLoadIsGivenBack()
+    {
+        f.View.ShowItem("Hana");
+        f.View.DestroyItem();
+        f.Host.Step();
+        Assert.Null(f.View.InstantiateItem);
+        Assert.Empty(f.View.ItemContainer!.Children);
+        Assert.DoesNotContain(Hoshimizaka.Util.AddressableAssetLoader.Instance.HandleSets, h => h.AssetName == "Hana");
     }
 }

@@ -71,6 +71,19 @@ public sealed class EventDetectorTests : IDisposable
     }
 
     [Fact]
+    public void AReleaseLostWhileTheEntryWasHiddenDoesNotReachTheNextPressesRelease()
+    {
+        Recorded("A", 0);
+        Recorded("B", 0, x: 600, y: 600);
+        scene.Press(150, 150);
+        scene.Detector.SceneObject.SetActive(false);
+        scene.Release(150, 150);
+        scene.Detector.SceneObject.SetActive(true);
+        scene.Tap(650, 650);
+        Assert.Equal("down A,down B,up B", string.Join(",", log));
+    }
+
+    [Fact]
     public void APressThatHitsNothingRecordsNothingAndItsReleaseCallsNothing()
     {
         Recorded("A", 0);

@@ -15,6 +15,8 @@ internal sealed class MainSceneFixture : IDisposable
     {
         Host = ShippedContent.Host();
         Host.LoadScene("MainScene");
+        // The view stack is tested on its own: the scene's controller opens no first view.
+        if (Host.Engine.FindAll<Hoshimizaka.Flow.MainScene>().FirstOrDefault() is { } main) TestGame.Set(main, "TestMode", true);
         // The hub and the stack start in this frame.
         Host.Step();
     }

@@ -63,6 +63,8 @@ public sealed class OperationAndMenuTests : IDisposable
     [Fact]
     public void TheMenuPlaysSelectAndSaysSoWhenAPanelIsMissing()
     {
+        f.Hub.MenuView!.SettingsView = null;
+        f.Hub.MenuView.HintView = null;
         var sounds = SelectSounds;
         f.Tap("MenuButton");
         f.Host.Step();
@@ -82,6 +84,7 @@ public sealed class OperationAndMenuTests : IDisposable
         menu.SettingsView = settings;
         menu.HintView = hint;
         var events = EventCsv.GetCsv();
+        events.DeleteAll();
         events.Add(new Event { Id = "e9301", IsDone = true });
         events.Add(new Event { Id = "e9302" });
         events.Add(new Event { Id = "e9303" });

@@ -161,6 +161,44 @@ public sealed class ViewStackTests : IDisposable
     }
 
     [Fact]
+    public void WhenTheSceneEndsTheOpenViewsAssetsAreReleased()
+    {
+        f.Open("TestRoom1");
+        f.Open("TestPanel", ViewTransitionType.Default);
+        f.Host.LoadScene("ServicesDemo");
+        Assert.Empty(f.HeldAddresses);
+    }
+
+    [Fact]
+    public void AViewThatArrivesAfterTheStackIsGoneIsReleasedNotOpened()
+    {
+        f.Open("TestRoom1");
+        var views = f.Views;
+        // Asked for in the middle of a frame whose end destroys the stack; the asset arrives after.
+        Hoshimizaka.Flow.ActiveUtility.Instance!.DelayAction(() =>
+        {
+            views.OpenView("TestRoom2", ViewTransitionType.None);
+            f.Host.Engine.Destroy(views.SceneObject);
+        });
+        f.Host.Step(3);
+        Assert.True(views.IsDestroyed);
+        Assert.Null(f.Host.Engine.Find("TestRoom2", includeInactive: true));
+        Assert.DoesNotContain("TestRoom2", f.HeldAddresses);
+        Assert.Empty(f.Blockers);
+    }
+
+    [Fact]
+    public void ADefaultViewWithLeftAndBackShowsThoseTwoButtons()
+    {
+        var room = (DefaultView)f.Open("TestRoom1");
+        room.RightView.ViewName = "";
+        room.BackView.ViewName = "TestRoom2";
+        room.Forward();
+        Assert.Equal(ControlButton.Left | ControlButton.Back, f.ShownButtons);
+        Assert.Equal(ControlButton.Left | ControlButton.Back, room.ControlButtons);
+    }
+
+    [Fact]
     public void BackWithoutAViewOrWithoutABackViewDoesNothing()
     {
         f.Views.BackView();

@@ -1,0 +1,65 @@
+using System.CommandLine;
+
+namespace Hoshimizaka.Desktop.Tools;
+
+/// <summary>The content author's commands: <c>check</c> and <c>walkthrough FILE...</c>.</summary>
+public static class ToolCommands
+{
+    public static RootCommand AddTo(RootCommand root)
+    {
+        var checkContent = new Option<string?>("--content") { Description = "The content folder to check (default: the game's).", HelpName = "DIR" };
+        var check = new Command("check", "Load every table, scene file and picture of the content and report every dangling reference; exit 0 when clean, 1 otherwise.")
+        {
+            checkContent,
+        };
+        check.SetAction(parse => RunCheck(parse.GetValue(checkContent), Console.Out));
+
+        var files = new Argument<string[]>("FILE") { Description = "Walkthrough scripts to play, one after another.", Arity = ArgumentArity.OneOrMore };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Play with this data directory (default: a fresh temporary one for each script).", HelpName = "DIR" };
+        var walkContent = new Option<string?>("--content") { Description = "The content folder (default: the game's).", HelpName = "DIR" };
+        var walkthrough = new Command("walkthrough", "Play walkthrough scripts headlessly through the player's pointer; exit 0 when every step and expectation held, 1 otherwise.")
+        {
+            files, dataDir, walkContent,
+        };
+        walkthrough.SetAction(parse => RunWalkthroughs(parse.GetValue(files)!, parse.GetValue(dataDir), parse.GetValue(walkContent), Console.Out));
+
+        root.Subcommands.Add(check);
+        root.Subcommands.Add(walkthrough);
+        return root;
+    }
+
+    public static int RunCheck(string? content, TextWriter output)
+    {
+        content ??= ContentLocator.FindDefault();
+        if (content is null)
+        {
+            output.WriteLine("The game's content folder was not found; give it with --content DIR.");
+            return 2;
+        }
+        var checker = new ContentChecker(content);
+        var findings = checker.Run();
+        foreach (var f in findings) output.WriteLine(f);
+        if (checker.NotPlayed.Count > 0)
+            output.WriteLine($"{checker.NotPlayed.Count} scene files are demos or tests, not played by the game; they were loaded, their references not checked.");
+        output.WriteLine(findings.Count == 0 ? "The content is clean." : $"{findings.Count} findings.");
+        return findings.Count == 0 ? 0 : 1;
+    }
+
+    public static int RunWalkthroughs(string[] files, string? dataDir, string? content, TextWriter output)
+    {
+        content ??= ContentLocator.FindDefault();
+        if (content is null)
+        {
+            output.WriteLine("The game's content folder was not found; give it with --content DIR.");
+            return 2;
+        }
+        var failed = 0;
+        foreach (var file in files)
+        {
+            var result = WalkthroughRunner.RunFile(file, content, dataDir);
+            output.WriteLine(result.ToString());
+            if (!result.Passed) failed++;
+        }
+        return failed == 0 ? 0 : 1;
+    }
+}

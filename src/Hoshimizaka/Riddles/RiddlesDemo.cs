@@ -1,0 +1,102 @@
+using System.Globalization;
+using Hoshimizaka.Data;
+using Hoshimizaka.Engine;
+using Hoshimizaka.Engine.Assets;
+using Hoshimizaka.Engine.UI;
+using Hoshimizaka.Events;
+using Hoshimizaka.Views;
+
+namespace Hoshimizaka.Riddles;
+
+/// <summary>
+/// Runs the riddles demo board: an event script of its own that solves each named riddle under
+/// event e9001, e9002, ... (kept in a temporary folder, so the player's progress is never touched),
+/// a star that lights up for every solved riddle, and two buttons that try the digit and choice
+/// panels. For trying riddles out in the window.
+/// </summary>
+public sealed class RiddlesDemo : Component
+{
+    public List<string> RiddleNames = new();
+    /// <summary>One a riddle, shown once its event is done.</summary>
+    public List<SceneObject> Lamps = new();
+    public Text? StatusText;
+
+    private string? dataDirectory;
+
+    public string EventIdOf(int index) => "e" + (9001 + index).ToString(CultureInfo.InvariantCulture);
+
+    protected override void Awake() => UseDemoTables();
+
+    protected override void Start()
+    {
+        if (EventController.Instance is { } controller) controller.onDoneWithId += OnDone;
+        Refresh();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (EventController.Instance is { } controller) controller.onDoneWithId -= OnDone;
+        try
+        {
+            if (dataDirectory is not null && Directory.Exists(dataDirectory)) Directory.Delete(dataDirectory, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    /// <summary>Asks three digits; bound to a demo button.</summary>
+    public void OpenNumbers()
+    {
+        if (GameController.Instance?.InputView?.InputNumbers is not { } panel) return;
+        panel.Open("好きな三桁の数は？", Answered);
+        panel.SetInputCount(3);
+    }
+
+    /// <summary>Asks for one of four choices; bound to a demo button.</summary>
+    public void OpenChoise()
+    {
+        if (GameController.Instance?.InputView?.InputChoise is not { } panel) return;
+        panel.Open("いちばん好きな星座は？", "決定", Answered);
+        panel.SetChoises(new List<string> { "オリオン座", "さそり座", "はくちょう座", "こと座" });
+    }
+
+    private void Answered(string answer)
+    {
+        if (StatusText is not null) StatusText.Content = "パネルの答え: " + answer;
+    }
+
+    private void OnDone(string eventId) => Refresh();
+
+    private void Refresh()
+    {
+        var events = EventCsv.GetCsv();
+        var solved = 0;
+        for (var i = 0; i < RiddleNames.Count; i++)
+        {
+            var done = events.IsDone(EventIdOf(i));
+            if (done) solved++;
+            if (i < Lamps.Count) Lamps[i]?.SetActive(done);
+        }
+        if (StatusText is not null) StatusText.Content = $"解けた謎 {solved} / {RiddleNames.Count}";
+    }
+
+    // The demo's rows join the event script and the progress table in memory, and every save
+    // goes to a temporary folder: the player's progress is never read or written.
+    private void UseDemoTables()
+    {
+        dataDirectory = Path.Combine(Path.GetTempPath(), "hoshimizaka-riddles-demo-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDirectory);
+        var assets = Engine.Assets;
+        CsvCache.Instance.Source = new TableSource(() => dataDirectory, name => assets.LoadResource<TextAsset>("Data/" + name)?.Text);
+        var events = EventCsv.GetCsv();
+        var script = EventDataCsv.GetCsv();
+        for (var i = 0; i < RiddleNames.Count; i++)
+        {
+            var id = EventIdOf(i);
+            if (events.GetEvent(id) is { } row) row.IsDone = false;
+            else events.Add(new Event { Id = id });
+            script.Add(new EventData { Chapter = "9", EventId = id, Trigger = "Riddle", Result = "None", Effect = "None", EventNames = RiddleNames[i], Sound = true });
+        }
+    }
+}

@@ -1,0 +1,121 @@
+using Hoshimizaka.Data;
+using Hoshimizaka.Engine;
+using Hoshimizaka.Engine.Ads;
+using Hoshimizaka.Engine.Audio;
+using Hoshimizaka.Engine.Hosting;
+using Hoshimizaka.Engine.Platform;
+using Hoshimizaka.Flow;
+using Hoshimizaka.Sound;
+using Hoshimizaka.Panels;
+using Hoshimizaka.Util;
+
+namespace Hoshimizaka.Tests.Flow;
+
+/// <summary>
+/// The shipped scenes in a headless host at 60 frames a second, over a data directory of their
+/// own that tests may fill with saved tables first (a saved table wins over the shipped one).
+/// </summary>
+internal sealed class SceneFixture : IDisposable
+{
+    private readonly bool ownsData;
+
+    public SceneFixture(IAdService? ads = null, string? dataDirectory = null)
+    {
+        Game.Reset();
+        ownsData = dataDirectory is null;
+        DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "hoshimizaka-scenes-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDirectory);
+        Platform = new HeadlessPlatformServices(DataDirectory);
+        Ads = ads ?? new ScriptedAdService { CallbackMode = AdCallbackMode.Immediate };
+        Host = new HeadlessHost(ShippedContent.Root, new HeadlessHostOptions { Platform = Platform, Ads = Ads });
+        Host.Engine.ComponentTypes.AddAssembly(typeof(Game).Assembly);
+        Game.Attach(Host.Engine);
+    }
+
+    public HeadlessHost Host { get; }
+    public HeadlessPlatformServices Platform { get; }
+    public IAdService Ads { get; }
+    public string DataDirectory { get; }
+    public GameManager Manager => GameManager.Instance!;
+    public double Time => Host.Time;
+    public IReadOnlyList<string> Blockers => Manager.PlayerInputBlockerKeys;
+    public string Scene => Host.Engine.Scenes.ActiveSceneName;
+
+    /// <summary>Writes a saved table before the game first reads it.</summary>
+    public SceneFixture Saved(string table, string text)
+    {
+        File.WriteAllText(Path.Combine(DataDirectory, table + ".csv"), text);
+        return this;
+    }
+
+    /// <summary>Loads the scene and steps once, so its components have started.</summary>
+    public SceneFixture Start(string scene)
+    {
+        Host.LoadScene(scene);
+        Host.Step();
+        return this;
+    }
+
+    /// <summary>An active object by its path from a root ("Canvas/Buttons/StartButton").</summary>
+    public SceneObject At(string path)
+    {
+        var slash = path.IndexOf('/');
+        var root = Host.Engine.Find(slash < 0 ? path : path[..slash]) ?? throw new InvalidOperationException($"no root of '{path}'");
+        return slash < 0 ? root : root.Find(path[(slash + 1)..]) ?? throw new InvalidOperationException($"no object '{path}'");
+    }
+
+    public bool Shown(string path)
+    {
+        try
+        {
+            return At(path).ActiveInHierarchy;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    public void Tap(string path) => Host.Tap(At(path).Transform.CanvasCenter);
+
+    public string Text(string path) => At(path).GetComponent<Engine.UI.Text>()!.Content;
+
+    public void Until(Func<bool> condition, double maxSeconds, string what) => Host.StepUntil(condition, maxSeconds, what);
+
+    public void Advance(double seconds) => Host.Advance(seconds);
+
+    /// <summary>Steps until the scene is active and every blocker is given back.</summary>
+    public void Settle(string scene, double maxSeconds = 10) =>
+        Host.StepUntil(() => Scene == scene && Manager.EnablePlayerInput, maxSeconds, $"'{scene}' with input free");
+
+    public bool Logged(string text) => Host.Log.Entries.Any(e => e.Message.Contains(text, StringComparison.Ordinal));
+
+    public IEnumerable<string> Errors => Host.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message);
+
+    /// <summary>The clips started on the music channel (or played as effects), in order.</summary>
+    public IEnumerable<string> Music => Host.AudioRequests.Where(r => r.Kind == AudioRequestKind.Play && r.Source?.Name == "BGM").Select(r => r.ClipName ?? "");
+
+    public IEnumerable<string> Effects => Host.AudioRequests
+        .Where(r => r.Kind == AudioRequestKind.OneShot || (r.Kind == AudioRequestKind.Play && r.Source?.Name == "SE"))
+        .Select(r => r.ClipName ?? "");
+
+    public int AudioRestarts => Host.AudioRequests.Count(r => r.Kind == AudioRequestKind.Restart);
+
+    public Popup? Popup => AlertManager.Instance?.Popup;
+
+    public Settings Settings => SettingsCsv.GetCsv().Settings();
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Game.Reset();
+        if (!ownsData) return;
+        try
+        {
+            Directory.Delete(DataDirectory, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
