@@ -157,4 +157,15 @@ public sealed class ItemControllerTests : IDisposable
         Assert.True(services.IsPossessionItems(["i1002", "i1001"]));
         Assert.False(services.IsPossessionItems(["i1002", "i1002"]));
     }
+
+    [Fact]
+    public void WhatIsGivenAndTakenIsWhatTheNextStartReads()
+    {
+        var s = Held("i1001");
+        s.Controller.GetItem(ItemScene.NewItem("i1002"), true);
+        s.Controller.GetItem(ItemScene.NewItem("i1003"), false);
+        s.Controller.DeleteItem("i1001");
+        var reread = new ItemCsv();
+        Assert.Equal(["i1002", "i1003"], reread.All.Select(i => i.Id));
+    }
 }

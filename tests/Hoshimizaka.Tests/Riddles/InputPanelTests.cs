@@ -22,7 +22,7 @@ public sealed class InputPanelTests : IDisposable
         Panels.InputChoise!.Open("どれ？", answers.Add);
         Panels.InputChoise.SetChoises(new List<string> { "月", "星", "太陽", "雲" });
         stage.Host.Step();
-        stage.Click("InputChoise/Window/OkButton");
+        stage.Click("InputChoise/Panel/OkButton");
         Assert.Equal(new[] { "-1" }, answers);
         Assert.False(Panels.InputChoise.IsShown);
     }
@@ -37,12 +37,12 @@ public sealed class InputPanelTests : IDisposable
         Assert.Equal(new[] { "月", "星", "太陽", "雲" }, panel.ChoisesTexts.Select(t => t.Content));
         Assert.All(panel.SelectImages, mark => Assert.False(mark.ActiveSelf));
 
-        stage.Click("InputChoise/Window/Choises/Choise1");
-        stage.Click("InputChoise/Window/Choises/Choise2");
+        stage.Click("InputChoise/Panel/Choises/Choise1");
+        stage.Click("InputChoise/Panel/Choises/Choise2");
         Assert.Equal(new[] { false, false, true, false }, panel.SelectImages.Select(m => m.ActiveSelf));
         Assert.Equal(2, stage.Host.AudioRequests.Count(r => r.Clip?.Name == "se_select"));
 
-        stage.Click("InputChoise/Window/OkButton");
+        stage.Click("InputChoise/Panel/OkButton");
         Assert.Equal(new[] { "2" }, answers);
         Assert.Equal(1, stage.Played("text_tap"));
     }
@@ -56,11 +56,11 @@ public sealed class InputPanelTests : IDisposable
         stage.Host.Step();
         Assert.Equal(new[] { true, true, true, false }, panel.InputObjects.Select(o => o.ActiveSelf));
 
-        for (var i = 0; i < 10; i++) stage.Click("InputNumbers/Window/Wheels/Wheel0/Up");
-        stage.Click("InputNumbers/Window/Wheels/Wheel1/Value");
+        for (var i = 0; i < 10; i++) stage.Click("InputNumbers/Panel/Wheels/Wheel0/Up");
+        stage.Click("InputNumbers/Panel/Wheels/Wheel1/Value");
         Assert.Equal(new[] { "0", "1", "0" }, panel.CurrentTexts.Take(3).Select(t => t.Content));
 
-        stage.Click("InputNumbers/Window/OkButton");
+        stage.Click("InputNumbers/Panel/OkButton");
         Assert.Equal(new[] { "010" }, answers);
     }
 
@@ -87,10 +87,10 @@ public sealed class InputPanelTests : IDisposable
 
         for (var i = 0; i < clicks.Length; i++)
         {
-            stage.Click("InputText/Window/Wheels/Wheel0/" + clicks[i]);
+            stage.Click("InputText/Panel/Wheels/Wheel0/" + clicks[i]);
             Assert.Equal(shown[i], Label(panel.CurrentTexts[0]));
         }
-        stage.Click("InputText/Window/OkButton");
+        stage.Click("InputText/Panel/OkButton");
         Assert.Equal(new[] { shown[^1] + first }, answers);
     }
 
@@ -159,7 +159,7 @@ public sealed class InputPanelTests : IDisposable
         Assert.False(stage.Detector.IsEnable);
         stage.Host.Step();
 
-        stage.Click("InputText/Window/CloseButton");
+        stage.Click("InputText/Panel/CloseButton");
         Assert.False(panel.IsShown);
         Assert.Empty(stage.Hub.DisableInterfaceViewsDictionary);
         Assert.True(stage.Detector.IsEnable);

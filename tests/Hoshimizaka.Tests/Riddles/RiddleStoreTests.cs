@@ -104,11 +104,11 @@ public sealed class RiddleStoreTests : IDisposable
         Assert.Equal(new[] { true, true, true, false }, panel.InputObjects.Select(o => o.ActiveSelf));
         stage.Host.Step();
 
-        stage.Click("InputText/Window/Wheels/Wheel0/Up");
-        stage.Click("InputText/Window/Wheels/Wheel1/Up");
-        stage.Click("InputText/Window/Wheels/Wheel1/Up");
-        stage.Click("InputText/Window/Wheels/Wheel2/Up");
-        stage.Click("InputText/Window/OkButton");
+        stage.Click("InputText/Panel/Wheels/Wheel0/Up");
+        stage.Click("InputText/Panel/Wheels/Wheel1/Up");
+        stage.Click("InputText/Panel/Wheels/Wheel1/Up");
+        stage.Click("InputText/Panel/Wheels/Wheel2/Up");
+        stage.Click("InputText/Panel/OkButton");
         var answeredAt = stage.Host.Time;
         Assert.False(stage.Manager.EnablePlayerInput);
 
@@ -124,7 +124,7 @@ public sealed class RiddleStoreTests : IDisposable
         stage.Host.Step();
         stage.TapPart(riddle, 0);
         stage.Host.Step();
-        stage.Click("InputText/Window/OkButton");
+        stage.Click("InputText/Panel/OkButton");
         var answeredAt = stage.Host.Time;
         Assert.False(stage.Manager.EnablePlayerInput);
         stage.Host.StepUntil(() => stage.Manager.EnablePlayerInput, 2);
@@ -144,7 +144,7 @@ public sealed class RiddleStoreTests : IDisposable
         stage.Host.Step();
         stage.TapPart(riddle, 0);
         stage.Host.Step();
-        stage.Click("InputText/Window/CloseButton");
+        stage.Click("InputText/Panel/CloseButton");
         stage.Host.Advance(1);
         Assert.False(RiddleStage.IsDone("e1001"));
         Assert.True(stage.Manager.EnablePlayerInput);

@@ -37,6 +37,9 @@ public sealed class RiddlesDemoTests : IDisposable
         }
     }
 
+    // On the dialogue window, and over no riddle once the window has gone.
+    private static readonly System.Numerics.Vector2 DialogueTapPoint = new(1000, 1020);
+
     private void ClickPanel(string path) => host.Tap(GameController.Instance!.InputView!.InputText!.SceneObject.Parent!.Find(path)!.Transform.CanvasCenter);
 
     [Fact]
@@ -66,15 +69,15 @@ public sealed class RiddlesDemoTests : IDisposable
         Click("Riddle9007", 0);
         Assert.True(GameController.Instance!.InputView!.InputText!.IsShown);
         host.Step();
-        ClickPanel("InputText/Window/Wheels/Wheel1/Value");
-        ClickPanel("InputText/Window/Wheels/Wheel2/Value");
-        ClickPanel("InputText/Window/Wheels/Wheel2/Value");
-        ClickPanel("InputText/Window/OkButton");
+        ClickPanel("InputText/Panel/Wheels/Wheel1/Value");
+        ClickPanel("InputText/Panel/Wheels/Wheel2/Value");
+        ClickPanel("InputText/Panel/Wheels/Wheel2/Value");
+        ClickPanel("InputText/Panel/OkButton");
         host.StepUntil(() => host.Texts().Any(t => t.Text.Contains("扉が静かに開いた。")), 5, "the right answer's text");
         // The dialogue is read by tapping it until the event is done.
         host.StepUntil(() =>
         {
-            host.Tap(new System.Numerics.Vector2(540, 1500));
+            host.Tap(DialogueTapPoint);
             return EventCsv.GetCsv().IsDone("e9007");
         }, 10, "the typed riddle's event");
         host.Advance(0.2);
@@ -86,6 +89,28 @@ public sealed class RiddlesDemoTests : IDisposable
     }
 
     [Fact]
+    public void AWrongTypedAnswerIsToldInTheDialogueAndTheRiddleCanBeAskedAgain()
+    {
+        host.Step();
+        Click("Riddle9007", 0);
+        host.Step();
+        ClickPanel("InputText/Panel/OkButton");
+        host.StepUntil(() => host.Texts().Any(t => t.Text.Contains("……違うようだ。")), 5, "the wrong answer's text");
+        host.StepUntil(() =>
+        {
+            host.Tap(DialogueTapPoint);
+            return !host.Texts().Any(t => t.Text.Contains("……違うようだ。")) && Hoshimizaka.Flow.GameManager.Instance!.EnablePlayerInput;
+        }, 10, "the dialogue read");
+        host.Advance(0.5);
+        Assert.False(EventCsv.GetCsv().IsDone("e9007"));
+        Assert.False(GameController.Instance!.InputView!.InputText!.IsShown);
+
+        Click("Riddle9007", 0);
+        Assert.True(GameController.Instance!.InputView!.InputText!.IsShown);
+        Assert.Equal("ほほほ", GameController.Instance.InputView.InputText.CurrentValue());
+    }
+
+    [Fact]
     public void TheDemoButtonsOpenTheDigitAndChoicePanels()
     {
         host.Step();
@@ -93,15 +118,15 @@ public sealed class RiddlesDemoTests : IDisposable
         var panels = GameController.Instance!.InputView!;
         Assert.True(panels.InputNumbers!.IsShown);
         host.Step();
-        ClickPanel("InputNumbers/Window/Wheels/Wheel1/Up");
-        ClickPanel("InputNumbers/Window/OkButton");
+        ClickPanel("InputNumbers/Panel/Wheels/Wheel1/Up");
+        ClickPanel("InputNumbers/Panel/OkButton");
         Assert.Equal("パネルの答え: 010", host.TextOf("Status"));
 
         host.Tap("ChoiseButton");
         host.Step();
         Assert.Equal("決定", panels.InputChoise!.OkButtonTitle);
-        ClickPanel("InputChoise/Window/Choises/Choise3");
-        ClickPanel("InputChoise/Window/OkButton");
+        ClickPanel("InputChoise/Panel/Choises/Choise3");
+        ClickPanel("InputChoise/Panel/OkButton");
         Assert.Equal("パネルの答え: 3", host.TextOf("Status"));
     }
 }

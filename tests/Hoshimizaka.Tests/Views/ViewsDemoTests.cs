@@ -56,6 +56,7 @@ public sealed class ViewsDemoTests : IDisposable
         host.StepUntil(() => ItemController.Instance!.ItemView!.ShownObject is not null, 1, "the close-up's item");
 
         Assert.True(EventController.IsDone("e9001"));
+        Assert.Null(host.Find("Charm"));                  // taken out of the chest
         Assert.Equal(new[] { "i9001" }, ItemController.Instance!.ItemsView!.Items.Select(i => i.Id));
         var slot = host.Get("ItemBar").Find("Slot0/Back/Icon")!.GetComponent<Image>()!;
         Assert.True(slot.Enabled);
@@ -71,6 +72,8 @@ public sealed class ViewsDemoTests : IDisposable
         host.Step(2);
         Assert.Single(ItemController.Instance.ItemsView.Items);
         TapAndSettle("BackButton", "TestRoom1");
+        TapAndSettle("Chest", "TestPanel");
+        Assert.Null(host.Find("Charm"));                  // and it stays out when the chest is opened again
         Assert.DoesNotContain(host.Log.Entries, e => e.Level == Hoshimizaka.Engine.Platform.LogLevel.Error);
     }
 }
