@@ -6,6 +6,7 @@ namespace Hoshimizaka.Engine;
 public sealed class ComponentTypeRegistry
 {
     private readonly Dictionary<string, Type> byName = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<Type>> ambiguous = new(StringComparer.Ordinal);
 
     public ComponentTypeRegistry() => AddAssembly(typeof(Component).Assembly);
 
@@ -16,10 +17,22 @@ public sealed class ComponentTypeRegistry
         {
             if (t.IsAbstract || !typeof(Component).IsAssignableFrom(t)) continue;
             byName[t.FullName!] = t;
-            if (byName.TryGetValue(t.Name, out var existing) && existing != t) byName.Remove(t.Name);
+            if (ambiguous.TryGetValue(t.Name, out var sharing))
+            {
+                if (!sharing.Contains(t)) sharing.Add(t);
+            }
+            else if (byName.TryGetValue(t.Name, out var existing) && existing != t)
+            {
+                byName.Remove(t.Name);
+                ambiguous[t.Name] = new List<Type> { existing, t };
+            }
             else byName[t.Name] = t;
         }
     }
 
     public Type? Resolve(string name) => byName.GetValueOrDefault(name);
+
+    /// <summary>The full names of the types that share a short name, so that an error can list them; empty when the name is not shared.</summary>
+    public IReadOnlyList<string> TypesSharing(string shortName) =>
+        ambiguous.TryGetValue(shortName, out var types) ? types.Select(t => t.FullName!).ToArray() : Array.Empty<string>();
 }

@@ -186,7 +186,7 @@ internal sealed class SceneFileSession
         var type = loader.ComponentTypes.Resolve(typeName);
         if (type is null)
         {
-            Error(typeNode, obj, $"components[{index}]", $"unknown component type '{typeName}'");
+            Error(typeNode, obj, $"components[{index}]", UnknownTypeMessage(typeName));
             return;
         }
         Component component;
@@ -381,7 +381,15 @@ internal sealed class SceneFileSession
     }
 
     public Type ResolveComponentType(YamlNode node, string name) =>
-        loader.ComponentTypes.Resolve(name) ?? throw new SceneValueException(node, $"unknown component type '{name}'");
+        loader.ComponentTypes.Resolve(name) ?? throw new SceneValueException(node, UnknownTypeMessage(name));
+
+    private string UnknownTypeMessage(string name)
+    {
+        var sharing = loader.ComponentTypes.TypesSharing(name);
+        return sharing.Count == 0
+            ? $"unknown component type '{name}'"
+            : $"component type '{name}' is ambiguous: write one of {string.Join(", ", sharing)}";
+    }
 
     /// <summary>
     /// The entries of a mapping with YAML merge keys applied: "&lt;&lt;: *base" (or a list of such)

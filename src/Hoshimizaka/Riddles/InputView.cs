@@ -11,7 +11,9 @@ public sealed class InputView : Component
     public InputNumbers? InputNumbers;
     public InputChoise? InputChoise;
     public InputText? InputText;
-    // The code panel of riddle 1013 joins here with its puzzle script.
+    // The code panel of riddle 1013 joins the three with its puzzle script.
+
+    /// <summary>The panels' template, copied under this object when it wakes; its panels fill the fields left empty.</summary>
     public SceneObject? Template;
 
     protected override void Awake()
