@@ -35,6 +35,8 @@ public static class ComponentFieldScanner
             }
             return found;
         }
+        // A hit area that opens a view names it by its key.
+        if (component is SceneObjects.EventObjectViewTransition link) found.Add(new FieldReference(ReferenceKind.View, "EventObjectViewTransition.Key", link.Key));
         ScanObject(component, type, type.Name, found, 0);
         return found;
     }

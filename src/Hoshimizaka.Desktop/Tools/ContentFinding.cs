@@ -5,8 +5,9 @@ public sealed record ContentFinding(string File, string Where, string Field, str
 {
     public override string ToString()
     {
-        var place = Where.Length > 0 ? $" {Where}" : "";
-        var field = Field.Length > 0 ? $", {Field}" : "";
-        return $"{File}:{place}{field}: {Message}";
+        var parts = new[] { Where, Field.Length > 0 ? "field " + Field : "" }.Where(p => p.Length > 0);
+        var place = string.Join(", ", parts);
+        var file = File.Length > 0 ? File : "content";
+        return place.Length > 0 ? $"{file}: {place}: {Message}" : $"{file}: {Message}";
     }
 }
