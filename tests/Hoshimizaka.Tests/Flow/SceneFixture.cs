@@ -48,10 +48,11 @@ internal sealed class SceneFixture : IDisposable
         return this;
     }
 
-    /// <summary>Loads the scene and steps once, so its components have started.</summary>
-    public SceneFixture Start(string scene)
+    /// <summary>Loads the scene and steps once, so its components have started; <paramref name="beforeStart"/> runs between.</summary>
+    public SceneFixture Start(string scene, Action? beforeStart = null)
     {
         Host.LoadScene(scene);
+        beforeStart?.Invoke();
         Host.Step();
         return this;
     }
