@@ -25,6 +25,7 @@ internal sealed class SceneFixture : IDisposable
         ownsData = dataDirectory is null;
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "hoshimizaka-scenes-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDirectory);
+        ShippedContent.WithoutStory(DataDirectory);
         Platform = new HeadlessPlatformServices(DataDirectory);
         Ads = ads ?? new ScriptedAdService { CallbackMode = AdCallbackMode.Immediate };
         Host = new HeadlessHost(ShippedContent.Root, new HeadlessHostOptions { Platform = Platform, Ads = Ads });
