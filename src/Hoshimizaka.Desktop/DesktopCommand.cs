@@ -80,7 +80,9 @@ public static class DesktopCommand
                     _ => Hoshimizaka.Engine.Ads.AdOutcome.Ready,
                 },
                 FirstView = parse.GetValue(firstView),
-                TextTest = (parse.GetValue(textTest) ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries),
+                TextTest = parse.GetValue(textTest) is { } groups
+                    ? groups.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+                    : Array.Empty<string>(),
                 Chapter = parse.GetValue(chapter),
             });
         });

@@ -29,7 +29,12 @@ public static class ChapterStart
         items.DeleteAll();
         items.Save();
         var events = EventCsv.GetCsv().ResetData();
-        var number = int.Parse(chapter.Number, NumberStyles.Integer, CultureInfo.InvariantCulture);
+        if (!int.TryParse(chapter.Number, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number))
+        {
+            // A content error; the chapter then starts with no earlier chapter counted as played.
+            CsvCache.Instance.Log.Error($"Chapter: the number \"{chapter.Number}\" is not a whole number");
+            number = 0;
+        }
         for (var i = 1; i < number; i++)
         {
             var prefix = "e" + i.ToString(CultureInfo.InvariantCulture);

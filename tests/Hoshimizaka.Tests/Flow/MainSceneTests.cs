@@ -4,7 +4,11 @@ using Hoshimizaka.Views;
 
 namespace Hoshimizaka.Tests.Flow;
 
-/// <summary>The main scene's start: chapter, banner, first view, music, the one-time tutorial and the events; and its clears.</summary>
+/// <summary>
+/// The main scene's start: chapter, banner, first view, music, the one-time tutorial and the
+/// events; and its clears. The scene opens the test room (the telescope clears the chapter) and
+/// has a music piece per chapter.
+/// </summary>
 public sealed class MainSceneTests : IDisposable
 {
     private const string Chapters = "Number,Title,Open,Clear\n1,星の見える部屋,True,False\n2,坂の上の約束,True,False\n3,流星の夜,True,False";
@@ -36,8 +40,20 @@ public sealed class MainSceneTests : IDisposable
     {
         game.Manager.CurrentChapter = ChapterCsv.GetCsv().GetByNumber(chapter);
         game.Manager.LoadType = type;
-        game.Start("MainScene");
+        StartMainScene();
     }
+
+    private void StartMainScene() => game.Start("MainScene", () =>
+    {
+        var main = game.At("MainScene").GetComponent<MainScene>()!;
+        main.SetDeveloperOptions("TestChapterRoom", null);
+        main.FirstMusicConditions = new()
+        {
+            new() { Condition = "", Value = "chapter_1" },
+            new() { Condition = "e1001", Value = "chapter_2" },
+            new() { Condition = "e2001", Value = "chapter_3" },
+        };
+    });
 
     [Fact]
     public void ContinuingIntoChapterThreeHasNoBannerNorTutorialAndRunsMusicAndChecksAtOnce()
@@ -90,7 +106,7 @@ public sealed class MainSceneTests : IDisposable
         EventCsv.GetCsv().GetEvent("e1001")!.IsDone = true;
         EventCsv.GetCsv().GetEvent("e1002")!.IsDone = true;
         game.Manager.CurrentChapter = null;
-        game.Start("MainScene");
+        StartMainScene();
         Assert.Equal("2", game.Manager.CurrentChapter!.Number);
         Assert.False(Banner);
         Assert.Equal("chapter_2", game.Music.Last());
@@ -101,7 +117,7 @@ public sealed class MainSceneTests : IDisposable
     {
         foreach (var e in EventCsv.GetCsv().All) e.IsDone = true;
         game.Manager.CurrentChapter = null;
-        game.Start("MainScene");
+        StartMainScene();
         Assert.Null(game.Manager.CurrentChapter);
         game.Advance(0.5);
         Assert.Equal("TestChapterRoom", ViewController.Instance!.CurrentView?.ViewName);

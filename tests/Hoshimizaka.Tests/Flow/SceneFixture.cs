@@ -25,6 +25,7 @@ internal sealed class SceneFixture : IDisposable
         ownsData = dataDirectory is null;
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "hoshimizaka-scenes-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDirectory);
+        ShippedContent.WithoutStory(DataDirectory);
         Platform = new HeadlessPlatformServices(DataDirectory);
         Ads = ads ?? new ScriptedAdService { CallbackMode = AdCallbackMode.Immediate };
         Host = new HeadlessHost(ShippedContent.Root, new HeadlessHostOptions { Platform = Platform, Ads = Ads });
@@ -68,10 +69,11 @@ internal sealed class SceneFixture : IDisposable
         return this;
     }
 
-    /// <summary>Loads the scene and steps once, so its components have started.</summary>
-    public SceneFixture Start(string scene)
+    /// <summary>Loads the scene and steps once, so its components have started; <paramref name="beforeStart"/> runs between.</summary>
+    public SceneFixture Start(string scene, Action? beforeStart = null)
     {
         Host.LoadScene(scene);
+        beforeStart?.Invoke();
         Host.Step();
         return this;
     }

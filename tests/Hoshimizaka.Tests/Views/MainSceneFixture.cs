@@ -13,7 +13,7 @@ internal sealed class MainSceneFixture : IDisposable
 {
     public MainSceneFixture()
     {
-        Host = ShippedContent.Host();
+        Host = ShippedContent.HostWithoutStory();
         Host.LoadScene("MainScene");
         // The view stack is tested on its own: the scene's controller opens no first view.
         if (Host.Engine.FindAll<Hoshimizaka.Flow.MainScene>().FirstOrDefault() is { } main) TestGame.Set(main, "TestMode", true);
