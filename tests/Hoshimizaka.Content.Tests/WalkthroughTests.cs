@@ -78,13 +78,29 @@ public sealed class WalkthroughTests
         }
     }
 
-    private static WalkthroughResult Run(string script)
+    [Fact]
+    public void ContinueTakesUpTheSavedGameFromTheTitle()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "walk-data-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Assert.True(Run("start chapter 1\nwait 2.5\ntap CloseButton\nread\ntap Letter\nexpect item i1001\n", data).Passed);
+            var result = Run("continue\nexpect scene MainScene\nexpect view Room1_Desk\nexpect item i1001\nexpect done e1002\nexpect not-done e1003\n", data);
+            Assert.True(result.Passed, result.ToString());
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private static WalkthroughResult Run(string script, string? dataDirectory = null)
     {
         var file = Path.Combine(Path.GetTempPath(), "walk-" + Guid.NewGuid().ToString("N") + ".txt");
         File.WriteAllText(file, script);
         try
         {
-            return WalkthroughRunner.RunFile(file, ContentFolder.Shipped, null);
+            return WalkthroughRunner.RunFile(file, ContentFolder.Shipped, dataDirectory);
         }
         finally
         {

@@ -62,13 +62,27 @@ public sealed class ContentChecker
         assets = session.Engine.Assets;
         foreach (var problem in assets.Problems) Add("", "", "", problem);
 
-        var tables = LoadTables(session);
-        LoadSceneFiles(session);
-        LoadPictures();
-        IndexNames(tables);
-        CheckTables(tables);
-        CheckSceneFiles(tables);
+        var tables = new LoadedTables();
+        Phase("the tables", () => tables = LoadTables(session));
+        Phase("the scene files", () => LoadSceneFiles(session));
+        Phase("the pictures", LoadPictures);
+        Phase("the names", () => IndexNames(tables));
+        Phase("the table rows", () => CheckTables(tables));
+        Phase("the scene objects", () => CheckSceneFiles(tables));
         return findings;
+    }
+
+    // Malformed content is reported, never thrown: a check that fails on it says so and the others go on.
+    private void Phase(string what, Action check)
+    {
+        try
+        {
+            check();
+        }
+        catch (Exception ex)
+        {
+            Add("", "", "", $"the checker could not finish {what}: {ex.GetType().Name}: {ex.Message}");
+        }
     }
 
     private void Add(string file, string where, string field, string message) => findings.Add(new ContentFinding(file, where, field, message));

@@ -65,7 +65,7 @@ public sealed class WalkthroughRunner
         }
         catch (WalkthroughFormatException ex)
         {
-            return new WalkthroughResult(file, false, ex.Line, ex.Message[(ex.Message.IndexOf(':') + 2)..], 0, 0);
+            return new WalkthroughResult(file, false, ex.Line, ex.Detail, 0, 0);
         }
         var log = new DebugLog();
         watchLog?.Invoke(log);
