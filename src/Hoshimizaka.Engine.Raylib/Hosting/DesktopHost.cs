@@ -65,8 +65,20 @@ public sealed class DesktopHost : IDisposable
             engine.Log.Error("The window could not be opened: the display has no usable OpenGL (install Mesa: sudo apt-get install libgl1-mesa-dri), or run the game with --headless.");
             return 1;
         }
-        Ready?.Invoke(this);
+        try
+        {
+            Ready?.Invoke(this);
+            Loop();
+        }
+        finally
+        {
+            Close();
+        }
+        return exitCode;
+    }
 
+    private void Loop()
+    {
         var frameClock = Stopwatch.StartNew();
         var work = new Stopwatch();
         var last = frameClock.Elapsed.TotalSeconds;
@@ -101,8 +113,6 @@ public sealed class DesktopHost : IDisposable
             var deadline = next - (VSyncWaits ? 0.003 : 0);
             WaitPolling(frameClock, deadline);
         }
-        Close();
-        return exitCode;
     }
 
     private FontProvider PrepareFonts()

@@ -3,13 +3,20 @@ namespace Hoshimizaka.Engine.Raylib.Hosting;
 /// <summary>How long each frame's work took (step, drawing and presenting, not the wait), in milliseconds.</summary>
 public sealed class FrameStats
 {
+    /// <summary>Frames kept; older ones are dropped, so a long session does not grow the list.</summary>
+    public const int Capacity = 36_000;
+
     private readonly List<double> work = new();
 
     public IReadOnlyList<double> WorkMilliseconds => work;
     /// <summary>From the process's start to the end of the first presented frame.</summary>
     public double? FirstFrameMilliseconds { get; internal set; }
 
-    internal void Add(double milliseconds) => work.Add(milliseconds);
+    internal void Add(double milliseconds)
+    {
+        if (work.Count >= Capacity) work.RemoveRange(0, Capacity / 2);
+        work.Add(milliseconds);
+    }
 
     public void Clear() => work.Clear();
 

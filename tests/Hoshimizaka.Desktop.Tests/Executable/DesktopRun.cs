@@ -9,6 +9,9 @@ internal sealed record DesktopRun(int ExitCode, string Output, string Errors)
 
     public IReadOnlyList<string> ErrorLines => Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
+    /// <summary>The exit code and everything printed, for a failed assertion.</summary>
+    public string Describe() => $"exit code {ExitCode}\n--- stdout:\n{Output}\n--- stderr:\n{Errors}";
+
     public static string Program => Path.Combine(AppContext.BaseDirectory, "Hoshimizaka.Desktop.dll");
 
     /// <param name="environment">Variables to set; a null value removes the variable.</param>

@@ -101,7 +101,7 @@ public sealed class DrawingTests : IDisposable
         var run = DesktopRun.Start(new Dictionary<string, string?> { ["DISPLAY"] = display.RequireDisplay() },
             "--mute", "--content", content, "--scene", scene, "--screenshot", shot, "--at", "0.3");
 
-        Assert.True(run.ExitCode == 0, run.Errors);
+        Assert.True(run.ExitCode == 0, run.Describe());
         return new Screenshot(shot);
     }
 

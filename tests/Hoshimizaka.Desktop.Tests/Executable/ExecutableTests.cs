@@ -8,7 +8,7 @@ public class ExecutableTests
     {
         var run = DesktopRun.Start(null, "--headless", "--frames", "30", "--content", TestPaths.ContentRoot, "--verbose");
 
-        Assert.True(run.ExitCode == 0, run.Errors);
+        Assert.True(run.ExitCode == 0, run.Describe());
         Assert.Contains("ran 30 frames headless", run.Output);
         Assert.DoesNotContain("error", run.Errors, StringComparison.OrdinalIgnoreCase);
     }

@@ -29,7 +29,7 @@ public sealed class ServicesDemoWindowTests : IDisposable
         var file = Path.Combine(folder, $"demo-{seconds:0.00}.png");
         var env = new Dictionary<string, string?> { ["DISPLAY"] = display.RequireDisplay() };
         var run = DesktopRun.Start(env, "--mute", "--scene", "ServicesDemo", "--screenshot", file, "--at", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        Assert.True(run.ExitCode == 0, run.Errors);
+        Assert.True(run.ExitCode == 0, run.Describe());
         Assert.DoesNotContain(run.ErrorLines, l => !l.Contains("sound", StringComparison.OrdinalIgnoreCase));
         return new Screenshot(file);
     }

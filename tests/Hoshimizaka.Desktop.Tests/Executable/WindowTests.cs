@@ -27,7 +27,7 @@ public sealed class WindowTests : IDisposable
     {
         var run = Run(null, "--mute", "--screenshot", Shot("start.png"), "--at", "1.5");
 
-        Assert.True(run.ExitCode == 0, run.Errors);
+        Assert.True(run.ExitCode == 0, run.Describe());
         using var shot = new Screenshot(Shot("start.png"));
         Assert.Equal((540, 960), (shot.Width, shot.Height));
         Assert.True(shot.DistinctColours(new SKRectI(0, 0, 540, 960)) > 200, "the frame is nearly blank");
@@ -38,7 +38,7 @@ public sealed class WindowTests : IDisposable
     {
         var run = Run(null, "--mute", "--scene", Path.Combine(TestPaths.ContentRoot, "Scenes", "Showcase.yaml"), "--screenshot", Shot("showcase.png"), "--at", "1.5");
 
-        Assert.True(run.ExitCode == 0, run.Errors);
+        Assert.True(run.ExitCode == 0, run.Describe());
         Assert.DoesNotContain(run.ErrorLines, l => !l.Contains("sound", StringComparison.OrdinalIgnoreCase));
         using var shot = new Screenshot(Shot("showcase.png"));
         // The title (canvas 40..1040 x 60..200, half size in this window) is paper-white text over the wall.
@@ -55,7 +55,7 @@ public sealed class WindowTests : IDisposable
     {
         var run = Run(null, "--mute", "--window", "900x600", "--screenshot", Shot("wide.png"), "--at", "1");
 
-        Assert.True(run.ExitCode == 0, run.Errors);
+        Assert.True(run.ExitCode == 0, run.Describe());
         using var shot = new Screenshot(Shot("wide.png"));
         Assert.Equal((900, 600), (shot.Width, shot.Height));
         // The canvas is 337.5 pixels wide in the middle; the bars beside it are black.
@@ -70,7 +70,7 @@ public sealed class WindowTests : IDisposable
     {
         var run = Run(null, "--mute", "--fullscreen", "--screenshot", Shot("full.png"), "--at", "1");
 
-        Assert.True(run.ExitCode == 0, run.Errors);
+        Assert.True(run.ExitCode == 0, run.Describe());
         using var shot = new Screenshot(Shot("full.png"));
         Assert.True(shot.Width > 540 && shot.Height >= 960, $"the window is {shot.Width}x{shot.Height}");
     }
@@ -93,7 +93,7 @@ public sealed class WindowTests : IDisposable
 
         var run = Run(null, "--mute", "--content", content, "--scene", Path.Combine(folder, "BrokenScene.yaml"), "--screenshot", Shot("broken.png"), "--at", "0.5");
 
-        Assert.True(run.ExitCode == 0, run.Errors);
+        Assert.True(run.ExitCode == 0, run.Describe());
         var report = Assert.Single(run.ErrorLines, l => l.Contains("Art/Broken", StringComparison.Ordinal));
         Assert.StartsWith("error:", report);
         using var shot = new Screenshot(Shot("broken.png"));
@@ -115,7 +115,7 @@ public sealed class WindowTests : IDisposable
 
         var run = Run(new Dictionary<string, string?> { ["FONTCONFIG_FILE"] = config }, "--mute", "--screenshot", Shot("nofont.png"), "--at", "0.5");
 
-        Assert.True(run.ExitCode == 0, run.Errors);
+        Assert.True(run.ExitCode == 0, run.Describe());
         var line = Assert.Single(run.ErrorLines, l => l.Contains("font", StringComparison.OrdinalIgnoreCase));
         Assert.Contains("fonts-noto-cjk", line);
         Assert.True(File.Exists(Shot("nofont.png")));
