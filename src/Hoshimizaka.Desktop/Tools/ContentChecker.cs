@@ -346,6 +346,8 @@ public sealed class ContentChecker
         if (r.Trigger is "Tap" or "UseItem" or "PossesionItems" or "OpenScene" or "Riddle" && Words(r.EventNames).Count == 0)
             Add(file, where, "EventNames", $"a '{r.Trigger}' row names nothing to match");
         if (r.Sound && r.SoundKey.Length > 0) CheckSound(file, where, "SoundKey", r.SoundKey);
+        if (r.Trigger is "DetectEvent" or "ChapterStart" && r.Conditions.Trim().Length == 0)
+            Add(file, where, "Conditions", $"an automatic '{r.Trigger}' row without conditions never runs; write the condition it waits for (such as !{r.EventId})");
     }
 
     private void CheckTextRow(TextData line, string where)

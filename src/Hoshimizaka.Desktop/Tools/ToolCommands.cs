@@ -17,11 +17,12 @@ public static class ToolCommands
         var files = new Argument<string[]>("FILE") { Description = "Walkthrough scripts to play, one after another.", Arity = ArgumentArity.OneOrMore };
         var dataDir = new Option<string?>("--data-dir") { Description = "Play with this data directory (default: a fresh temporary one for each script).", HelpName = "DIR" };
         var walkContent = new Option<string?>("--content") { Description = "The content folder (default: the game's).", HelpName = "DIR" };
+        var verbose = new Option<bool>("--verbose") { Description = "Print the game's log while it plays." };
         var walkthrough = new Command("walkthrough", "Play walkthrough scripts headlessly through the player's pointer; exit 0 when every step and expectation held, 1 otherwise.")
         {
-            files, dataDir, walkContent,
+            files, dataDir, walkContent, verbose,
         };
-        walkthrough.SetAction(parse => RunWalkthroughs(parse.GetValue(files)!, parse.GetValue(dataDir), parse.GetValue(walkContent), Console.Out));
+        walkthrough.SetAction(parse => RunWalkthroughs(parse.GetValue(files)!, parse.GetValue(dataDir), parse.GetValue(walkContent), Console.Out, parse.GetValue(verbose)));
 
         root.Subcommands.Add(check);
         root.Subcommands.Add(walkthrough);
@@ -45,7 +46,7 @@ public static class ToolCommands
         return findings.Count == 0 ? 0 : 1;
     }
 
-    public static int RunWalkthroughs(string[] files, string? dataDir, string? content, TextWriter output)
+    public static int RunWalkthroughs(string[] files, string? dataDir, string? content, TextWriter output, bool verbose = false)
     {
         content ??= ContentLocator.FindDefault();
         if (content is null)
@@ -56,7 +57,7 @@ public static class ToolCommands
         var failed = 0;
         foreach (var file in files)
         {
-            var result = WalkthroughRunner.RunFile(file, content, dataDir);
+            var result = WalkthroughRunner.RunFile(file, content, dataDir, verbose ? log => ConsoleLog.Attach(log, true) : null);
             output.WriteLine(result.ToString());
             if (!result.Passed) failed++;
         }

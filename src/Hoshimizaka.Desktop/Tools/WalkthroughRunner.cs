@@ -47,7 +47,7 @@ public sealed class WalkthroughRunner
     /// <summary>The game's errors logged while it played, shown with the result.</summary>
     public List<string> GameErrors { get; } = new();
 
-    public static WalkthroughResult RunFile(string file, string contentRoot, string? dataDirectory)
+    public static WalkthroughResult RunFile(string file, string contentRoot, string? dataDirectory, Action<DebugLog>? watchLog = null)
     {
         string[] lines;
         try
@@ -67,7 +67,9 @@ public sealed class WalkthroughRunner
         {
             return new WalkthroughResult(file, false, ex.Line, ex.Message[(ex.Message.IndexOf(':') + 2)..], 0, 0);
         }
-        using var session = new ToolSession(contentRoot, dataDirectory);
+        var log = new DebugLog();
+        watchLog?.Invoke(log);
+        using var session = new ToolSession(contentRoot, dataDirectory, log);
         return new WalkthroughRunner(session).Run(file, steps);
     }
 
@@ -387,11 +389,10 @@ public sealed class WalkthroughRunner
 
     // ---- pointer
 
-    /// <summary>Before an action: input enabled, and no dialogue left unread.</summary>
+    /// <summary>Before an action: input enabled. A tap while a dialogue runs goes wherever the pointer finds, as a player's would.</summary>
     private void Act()
     {
         WaitForInput();
-        if (DialogueRunning()) throw new WalkthroughFailure($"a dialogue is running: read it first (it shows \"{TextController.Instance?.TextView?.MainText?.Content}\")");
         lastPopupText = "";
     }
 
