@@ -17,6 +17,9 @@ namespace Hoshimizaka.Tests.Flow;
 /// </summary>
 internal sealed class SceneFixture : IDisposable
 {
+    /// <summary>An event script without rows, to save when a test wants no chapter's events to run.</summary>
+    public const string EmptyScript = "Chapter,EventId,Description,Trigger,Result,Effect,EventNames,Conditions,Param1,Param2,Param3,DeleteItems,DeleteConditions,Sound,SoundKey";
+
     private readonly bool ownsData;
 
     public SceneFixture(IAdService? ads = null, string? dataDirectory = null)
