@@ -16,6 +16,25 @@ internal static class ShippedContent
         return host;
     }
 
+    /// <summary>The shipped content with an empty event script (see <see cref="WithoutStory"/>).</summary>
+    public static HeadlessHost HostWithoutStory()
+    {
+        var host = Host();
+        WithoutStory(host.Engine.Platform.PersistentDataPath);
+        return host;
+    }
+
+    /// <summary>
+    /// Gives the data directory an event script with no rows, so that the chapters' automatic and
+    /// chapter-start events do not run over the scene a test looks at. The content tests play the story.
+    /// </summary>
+    public static void WithoutStory(string dataDirectory)
+    {
+        var shipped = File.ReadAllLines(Path.Combine(Root, "Data", "EventData.csv"))[0];
+        Directory.CreateDirectory(dataDirectory);
+        File.WriteAllText(Path.Combine(dataDirectory, "EventData.csv"), shipped, new System.Text.UTF8Encoding(true));
+    }
+
     private static string Find()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)

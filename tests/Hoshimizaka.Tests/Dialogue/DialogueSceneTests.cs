@@ -6,7 +6,7 @@ namespace Hoshimizaka.Tests.Dialogue;
 public sealed class DialogueSceneTests : IDisposable
 {
     private readonly TempContent scenes = new();
-    private readonly Engine.Hosting.HeadlessHost host = ShippedContent.Host();
+    private readonly Engine.Hosting.HeadlessHost host = ShippedContent.HostWithoutStory();
 
     public void Dispose()
     {

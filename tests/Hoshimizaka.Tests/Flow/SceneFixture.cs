@@ -17,9 +17,6 @@ namespace Hoshimizaka.Tests.Flow;
 /// </summary>
 internal sealed class SceneFixture : IDisposable
 {
-    /// <summary>An event script without rows, to save when a test wants no chapter's events to run.</summary>
-    public const string EmptyScript = "Chapter,EventId,Description,Trigger,Result,Effect,EventNames,Conditions,Param1,Param2,Param3,DeleteItems,DeleteConditions,Sound,SoundKey";
-
     private readonly bool ownsData;
 
     public SceneFixture(IAdService? ads = null, string? dataDirectory = null)
@@ -28,6 +25,7 @@ internal sealed class SceneFixture : IDisposable
         ownsData = dataDirectory is null;
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "hoshimizaka-scenes-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDirectory);
+        ShippedContent.WithoutStory(DataDirectory);
         Platform = new HeadlessPlatformServices(DataDirectory);
         Ads = ads ?? new ScriptedAdService { CallbackMode = AdCallbackMode.Immediate };
         Host = new HeadlessHost(ShippedContent.Root, new HeadlessHostOptions { Platform = Platform, Ads = Ads });

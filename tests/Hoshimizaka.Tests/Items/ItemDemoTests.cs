@@ -10,7 +10,7 @@ namespace Hoshimizaka.Tests.Items;
 /// <summary>The demo views walked to the star charm: the tapped point gives the item, which shows in the bar and opens the close-up.</summary>
 public sealed class ItemDemoTests : IDisposable
 {
-    private readonly HeadlessHost host = ShippedContent.Host();
+    private readonly HeadlessHost host = ShippedContent.HostWithoutStory();
 
     public void Dispose()
     {

@@ -14,7 +14,7 @@ namespace Hoshimizaka.Tests.Items;
 /// </summary>
 public sealed class MainSceneItemPanelsTests : IDisposable
 {
-    private readonly HeadlessHost host = ShippedContent.Host();
+    private readonly HeadlessHost host = ShippedContent.HostWithoutStory();
     private readonly SceneFileLoader loader;
 
     public MainSceneItemPanelsTests() =>

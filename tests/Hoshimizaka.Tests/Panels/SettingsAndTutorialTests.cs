@@ -16,8 +16,8 @@ public sealed class SettingsAndTutorialTests : IDisposable
 
     public SettingsAndTutorialTests()
     {
-        // The tutorial has been shown, so only the tests open it; no chapter script runs.
-        game.Saved("Settings", "SoundEffect,MusicVolume,ShowTutorial\nTrue,0.8,True").Saved("EventData", SceneFixture.EmptyScript);
+        // The tutorial has been shown, so only the tests open it.
+        game.Saved("Settings", "SoundEffect,MusicVolume,ShowTutorial\nTrue,0.8,True");
         game.Start("MainScene");
         game.Host.StepUntil(() => game.Manager.EnablePlayerInput && ViewController.Instance?.CurrentView is not null, 3, "the first view open");
     }

@@ -13,13 +13,9 @@ internal sealed class MainSceneFixture : IDisposable
 {
     public MainSceneFixture()
     {
-        Host = ShippedContent.Host();
-        // The view stack is tested on its own: no chapter's script runs (a saved event script
-        // without rows is read instead of the shipped one) and the scene's controller opens no first view.
-        Directory.CreateDirectory(Host.Platform.PersistentDataPath);
-        File.WriteAllText(Path.Combine(Host.Platform.PersistentDataPath, "EventData.csv"),
-            "Chapter,EventId,Description,Trigger,Result,Effect,EventNames,Conditions,Param1,Param2,Param3,DeleteItems,DeleteConditions,Sound,SoundKey");
+        Host = ShippedContent.HostWithoutStory();
         Host.LoadScene("MainScene");
+        // The view stack is tested on its own: the scene's controller opens no first view.
         if (Host.Engine.FindAll<Hoshimizaka.Flow.MainScene>().FirstOrDefault() is { } main) TestGame.Set(main, "TestMode", true);
         // The hub and the stack start in this frame.
         Host.Step();

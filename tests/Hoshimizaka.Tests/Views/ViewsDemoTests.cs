@@ -10,7 +10,7 @@ namespace Hoshimizaka.Tests.Views;
 /// <summary>The demo scene walked through as a player would, by taps at points of the canvas.</summary>
 public sealed class ViewsDemoTests : IDisposable
 {
-    private readonly HeadlessHost host = ShippedContent.Host();
+    private readonly HeadlessHost host = ShippedContent.HostWithoutStory();
 
     public void Dispose()
     {
