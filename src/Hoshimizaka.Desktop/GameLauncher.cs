@@ -24,6 +24,13 @@ public static class GameLauncher
         {
             return RunGame(options, log);
         }
+        catch (Exception ex) when (MissingNativeLibrary(ex) is { } missing)
+        {
+            var name = missing.Message.Split('\'') is { Length: > 2 } parts ? parts[1] : "a native library";
+            log.Error($"The game's native library {name} (or one it needs) could not be loaded; install fontconfig and freetype (sudo apt-get install libfontconfig1 libfreetype6).");
+            if (options.Verbose) log.Log(ex.ToString());
+            return 71;
+        }
         catch (Exception ex)
         {
             // The player sees one line; the whole exception goes to the log for --verbose.
@@ -31,6 +38,13 @@ public static class GameLauncher
             if (options.Verbose) log.Log(ex.ToString());
             return 70;
         }
+    }
+
+    private static DllNotFoundException? MissingNativeLibrary(Exception? ex)
+    {
+        for (; ex is not null; ex = ex.InnerException)
+            if (ex is DllNotFoundException dll) return dll;
+        return null;
     }
 
     private static int RunGame(LaunchOptions options, DebugLog log)

@@ -15,4 +15,16 @@ internal static class TestPaths
     }
 
     public static string ContentRoot => Path.Combine(RepositoryRoot, "content");
+
+    /// <summary>
+    /// A data folder whose event script has no rows, so that the chapters' automatic events do not
+    /// play over a demo scene that a test looks at.
+    /// </summary>
+    public static string DataWithoutStory(string folder)
+    {
+        var data = Directory.CreateDirectory(folder).FullName;
+        var header = File.ReadAllLines(Path.Combine(ContentRoot, "Data", "EventData.csv"))[0];
+        File.WriteAllText(Path.Combine(data, "EventData.csv"), header, new System.Text.UTF8Encoding(true));
+        return data;
+    }
 }

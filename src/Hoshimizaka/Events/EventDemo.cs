@@ -18,11 +18,28 @@ public sealed class EventDemo : Component
     /// <summary>The game time of the tap, so screenshots taken at given times see the same moment of the event.</summary>
     public float TapAt = 1.5f;
 
+    private GameEngine? engine;
+
     protected override void Start()
     {
-        Engine.DontDestroyOnLoad(SceneObject);
-        Engine.Scenes.LoadScene(SceneName);
+        engine = Engine;
+        engine.DontDestroyOnLoad(SceneObject);
+        engine.Scenes.SceneLoaded += OnSceneLoaded;
+        engine.Scenes.LoadScene(SceneName);
         StartRoutine(Play());
+    }
+
+    protected override void OnDestroy()
+    {
+        if (engine is not null) engine.Scenes.SceneLoaded -= OnSceneLoaded;
+    }
+
+    // Before the main scene starts: its own first view would otherwise replace the demo's.
+    private void OnSceneLoaded(string sceneName)
+    {
+        if (sceneName != SceneName) return;
+        engine!.Scenes.SceneLoaded -= OnSceneLoaded;
+        foreach (var main in engine.FindAll<Flow.MainScene>()) main.SetDeveloperOptions(FirstView, null);
     }
 
     private IEnumerator Play()
@@ -31,9 +48,10 @@ public sealed class EventDemo : Component
         // One more frame, so the hub and the touch entry have started.
         yield return null;
         var views = ViewController.Instance!;
-        views.OpenView(FirstView, ViewTransitionType.None);
+        // Without a main-scene controller nobody opens the first view: the demo does.
+        if (Engine.FindAll<Flow.MainScene>().Count == 0) views.OpenView(FirstView, ViewTransitionType.None);
         // The view arrives when its pictures are ready, which takes a varying while in the window.
-        yield return new WaitUntil(() => views.CurrentView is not null && Engine.Time.Time >= TapAt);
+        yield return new WaitUntil(() => views.CurrentView?.ViewName == FirstView && Engine.Time.Time >= TapAt);
 
         var target = Engine.Find(TapObject);
         if (target is null)

@@ -28,7 +28,7 @@ public sealed class ItemBarWindowTests : IDisposable
     [DisplayFact]
     public void HeldItemsShowTheirIconsInBlackFramedSlots()
     {
-        var data = Directory.CreateDirectory(Path.Combine(folder, "data")).FullName;
+        var data = TestPaths.DataWithoutStory(Path.Combine(folder, "data"));
         File.WriteAllText(Path.Combine(data, "Item.csv"), "Id,Name,State\ni9001,星のお守り,0\ni9001,星のお守り,0", new UTF8Encoding(true));
         var file = Path.Combine(folder, "bar.png");
         var env = new Dictionary<string, string?> { ["DISPLAY"] = display.RequireDisplay() };

@@ -39,7 +39,7 @@ public sealed class ViewsDemoWindowTests : IDisposable
                 xdotool.Click(window, x, y);
                 Thread.Sleep(700);
             }
-        }, "--mute", "--data-dir", Path.Combine(folder, "data"), "--scene", "ViewsDemo",
+        }, "--mute", "--data-dir", TestPaths.DataWithoutStory(Path.Combine(folder, "data")), "--scene", "ViewsDemo",
             "--screenshot", file, "--at", shotAt.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.True(run.ExitCode == 0, run.Errors);
         // The demo charm is no event of the shipped table, so marking it done warns; errors are faults.
