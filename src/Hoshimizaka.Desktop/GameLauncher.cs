@@ -83,7 +83,7 @@ public static class GameLauncher
             engine.ComponentTypes.AddAssembly(typeof(Game).Assembly);
             engine.ComponentTypes.AddAssembly(typeof(GameLauncher).Assembly);
             var sceneFiles = new SceneFileLoader(engine.ComponentTypes, (type, path) => engine.Assets.LoadResource(type, path));
-            engine.Assets.RegisterSceneFileReader(file => sceneFiles.Parse(file.ReadText(), file.RelativePath).RootObjects);
+            engine.Assets.RegisterSceneFileReader((file, readShare) => sceneFiles.Parse(file.ReadText(), file.RelativePath, readShare).RootObjects);
             Game.Attach(engine);
             // Every table before the first scene: a saved table that cannot be read is moved aside and reported here.
             Hoshimizaka.Data.GameTables.LoadAll();

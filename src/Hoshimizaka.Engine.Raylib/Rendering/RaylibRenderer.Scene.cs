@@ -1,3 +1,4 @@
+using Hoshimizaka.Engine.Assets;
 using Hoshimizaka.Engine.Animation;
 using Hoshimizaka.Engine.Raylib.Text;
 using Hoshimizaka.Engine.UI;
@@ -22,7 +23,7 @@ public sealed partial class RaylibRenderer
                 switch (item.Graphic)
                 {
                     case Image image:
-                        DrawImage(image, item.Color);
+                        DrawImage(image, item.Color, item.SpriteOverride);
                         break;
                     case UI.Text text:
                         DrawText(text, item.Color);
@@ -38,14 +39,14 @@ public sealed partial class RaylibRenderer
         }
     }
 
-    private void DrawImage(Image image, Engine.Color color)
+    private void DrawImage(Image image, Engine.Color color, Sprite? spriteOverride)
     {
         var (destination, source) = image.GetDrawRects();
         var m = image.Transform.LocalToCanvas;
         var effect = image.SceneObject.GetComponent<TransitionEffect>();
         if (effect is { Enabled: false }) effect = null;
         if (image.Sprite is null) DrawSolid(m, destination, color, effect);
-        else DrawPicture(image.Sprite, m, destination, source, color, effect);
+        else DrawPicture(spriteOverride ?? image.Sprite, m, destination, source, color, effect);
     }
 
     private void DrawText(UI.Text text, Engine.Color color)

@@ -30,7 +30,7 @@ public sealed class AssetCatalogue
         RegisterLoader(typeof(TextAsset), new AssetLoader(f => new TextAsset(f.ResourcePath, f.ReadText()), new[] { ".csv", ".txt", ".yaml" }));
         RegisterLoader(typeof(AnimationClip), new AssetLoader(f => AnimationClipLoader.Load(f.ReadText(), f.RelativePath), new[] { ".yaml" }, folder: "Animations"));
         var sceneFiles = new SceneFileLoader(engine.ComponentTypes, LoadResource);
-        RegisterSceneFileReader(f => sceneFiles.Parse(f.ReadText(), f.RelativePath).RootObjects);
+        RegisterSceneFileReader((f, readShare) => sceneFiles.Parse(f.ReadText(), f.RelativePath, readShare).RootObjects);
     }
 
     public string ContentRoot { get; }
@@ -68,11 +68,18 @@ public sealed class AssetCatalogue
     /// <see cref="SceneObject"/> (a file with one root) and of <c>IReadOnlyList&lt;SceneObject&gt;</c> (all roots),
     /// for .yaml files outside Animations/.
     /// </summary>
-    public void RegisterSceneFileReader(Func<AssetFile, IReadOnlyList<SceneObject>> read)
+    public void RegisterSceneFileReader(Func<AssetFile, IReadOnlyList<SceneObject>> read) =>
+        RegisterSceneFileReader((f, _) => read(f));
+
+    /// <summary>
+    /// As above, for a reader that tells the share of the file it has read so far (0 to 1), which a
+    /// background scene load shows as its progress.
+    /// </summary>
+    public void RegisterSceneFileReader(Func<AssetFile, Action<float>, IReadOnlyList<SceneObject>> read)
     {
         string[] yaml = { ".yaml" };
-        RegisterLoader(typeof(IReadOnlyList<SceneObject>), new AssetLoader(read, yaml, excludedFolder: "Animations"));
-        RegisterLoader(typeof(SceneObject), new AssetLoader(f => SingleRoot(f, read(f)), yaml, excludedFolder: "Animations"));
+        RegisterLoader(typeof(IReadOnlyList<SceneObject>), new SceneFileReaderLoader(read, yaml, excludedFolder: "Animations"));
+        RegisterLoader(typeof(SceneObject), new AssetLoader(f => SingleRoot(f, read(f, static _ => { })), yaml, excludedFolder: "Animations"));
     }
 
     private static SceneObject SingleRoot(AssetFile file, IReadOnlyList<SceneObject> roots) =>

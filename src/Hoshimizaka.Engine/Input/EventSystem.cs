@@ -20,6 +20,12 @@ public sealed class EventSystem
 
     internal EventSystem(GameEngine engine) => this.engine = engine;
 
+    /// <summary>
+    /// Raised for every press routed into the canvas, after its press handlers, with the pointer's
+    /// data at that moment; a press released in the same frame is still seen here.
+    /// </summary>
+    public event Action<PointerEventData>? PointerPressed;
+
     /// <summary>Adds a pointer event; may be called from the host's input polling between frames.</summary>
     public void Enqueue(PointerEvent e)
     {
@@ -122,6 +128,24 @@ public sealed class EventSystem
         data.PointerDrag = FindHandler<IDragHandler>(hit);
         data.IsOverPress = data.PointerPress is not null;
         Execute<IPointerDownHandler>(data.PointerPress, data, static (h, d) => h.OnPointerDown(d), "OnPointerDown");
+        RaisePressed(data);
+    }
+
+    private void RaisePressed(PointerEventData data)
+    {
+        if (PointerPressed is not { } pressed) return;
+        // Each listener on its own, so one failing does not keep the press from the rest.
+        foreach (var listener in pressed.GetInvocationList())
+        {
+            try
+            {
+                ((Action<PointerEventData>)listener).Invoke(data);
+            }
+            catch (Exception ex)
+            {
+                engine.ReportException(listener.Target as Component, "PointerPressed", ex);
+            }
+        }
     }
 
     private void Move(PointerEvent e)

@@ -30,7 +30,9 @@ public sealed class SceneFileLoader
 
     /// <summary>Reads a file's text; <paramref name="fileName"/> is what the error messages name.</summary>
     /// <exception cref="SceneFileException">The text is not a valid scene file; every fault found is listed.</exception>
-    public SceneFileContent Parse(string yamlText, string fileName) => new SceneFileSession(this, fileName, yamlText).Run();
+    /// <param name="readShare">When given, told the share of the file read so far (0 to 1), rising.</param>
+    public SceneFileContent Parse(string yamlText, string fileName, Action<float>? readShare = null) =>
+        new SceneFileSession(this, fileName, yamlText, readShare).Run();
 
     /// <summary>Reads a file from disk; failures to read it are not caught.</summary>
     /// <exception cref="SceneFileException">The file is not a valid scene file.</exception>

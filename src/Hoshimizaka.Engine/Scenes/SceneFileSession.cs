@@ -19,14 +19,20 @@ internal sealed class SceneFileSession
     private readonly List<SceneObject> roots = new();
     private readonly List<(Component Component, YamlMappingNode Fields, BindSite Site)> pending = new();
     private readonly Dictionary<(Type, string), object> assets = new();
+    private readonly Action<float>? readShare;
     private string[]? lines;
 
-    public SceneFileSession(SceneFileLoader loader, string fileName, string text)
+    public SceneFileSession(SceneFileLoader loader, string fileName, string text, Action<float>? readShare = null)
     {
         this.loader = loader;
         this.fileName = fileName;
         this.text = text;
+        this.readShare = readShare;
     }
+
+    // Rough shares of the work: the YAML text, then the objects one root at a time, then the field binding.
+    private const float ParsedShare = 0.2f;
+    private const float BuiltShare = 0.8f;
 
     public SceneFileLoader Loader => loader;
 
@@ -55,11 +61,20 @@ internal sealed class SceneFileSession
         else if (stream.Documents.Count > 1)
             Error(stream.Documents[1].RootNode, null, null, "a scene file holds one YAML document; remove the '---' separator");
         else if (stream.Documents[0].RootNode is YamlSequenceNode list)
-            foreach (var item in list.Children) BuildObject(item, null);
+        {
+            readShare?.Invoke(ParsedShare);
+            var built = 0;
+            foreach (var item in list.Children)
+            {
+                BuildObject(item, null);
+                readShare?.Invoke(ParsedShare + (BuiltShare - ParsedShare) * ++built / list.Children.Count);
+            }
+        }
         else
             Error(stream.Documents[0].RootNode, null, null, "a scene file is a list of objects, each starting '- name: ...'");
 
         foreach (var (component, fields, site) in pending) BindComponent(component, fields, site);
+        readShare?.Invoke(1f);
 
         if (errors.Count > 0)
             throw new SceneFileException(fileName, errors.OrderBy(e => e.Line).ThenBy(e => e.Column).ToArray());

@@ -9,7 +9,13 @@ public sealed class SceneLoadOperation
 
     public string SceneName { get; }
     /// <summary>0 to 1; stays at 0.9 while activation is held back.</summary>
-    public float Progress { get; internal set; }
+    public float Progress
+    {
+        get => Volatile.Read(ref progress);
+        internal set => Volatile.Write(ref progress, value);
+    }
+
+    private float progress;
     public bool AllowSceneActivation { get; set; } = true;
     /// <summary>True once the scene is live, or once the load has failed (then <see cref="Error"/> says why and nothing was replaced).</summary>
     public bool IsDone { get; internal set; }
@@ -21,6 +27,14 @@ public sealed class SceneLoadOperation
     internal AssetFile? File { get; set; }
     internal bool Synchronous { get; init; }
     internal Task<IReadOnlyList<SceneObject>>? Work { get; set; }
+
+    /// <summary>From the worker: the share of the file read; shown up to 0.9 and never going back.</summary>
+    internal void ReportReadShare(float share)
+    {
+        if (float.IsNaN(share)) return;
+        var p = 0.9f * Math.Clamp(share, 0f, 1f);
+        if (p > Progress) Progress = p;
+    }
 
     internal void RaiseCompleted() => Completed?.Invoke(this);
 }

@@ -52,7 +52,7 @@ public sealed class SceneManager
         var file = FindSceneFile(sceneName);
         op.Work = file is null
             ? Task.FromException<IReadOnlyList<SceneObject>>(new KeyNotFoundException("no such scene file"))
-            : Task.Run(() => ReadRoots(file));
+            : Task.Run(() => ReadRoots(file, op));
         op.File = file;
         pending.Add(op);
         return op;
@@ -115,10 +115,11 @@ public sealed class SceneManager
         }
     }
 
-    private IReadOnlyList<SceneObject> ReadRoots(AssetFile file)
+    private IReadOnlyList<SceneObject> ReadRoots(AssetFile file, SceneLoadOperation? op = null)
     {
         var loader = engine.Assets.FindLoader(typeof(IReadOnlyList<SceneObject>), file)
                      ?? throw new InvalidOperationException($"no scene file reader can read {file.RelativePath}");
+        if (op is not null && loader is SceneFileReaderLoader reader) return reader.Read(file, op.ReportReadShare);
         return (IReadOnlyList<SceneObject>)loader.Read(file);
     }
 

@@ -1,3 +1,5 @@
+using Hoshimizaka.Engine.Assets;
+
 namespace Hoshimizaka.Engine.UI;
 
 /// <summary>
@@ -13,5 +15,7 @@ public readonly record struct DrawItem(
     bool GroupBlocksRaycasts)
 {
     public SceneObject SceneObject => Graphic.SceneObject;
+    /// <summary>The picture to draw in place of the image's own (a disabled face), or null.</summary>
+    public Sprite? SpriteOverride { get; init; }
     internal int Sequence { get; init; }
 }

@@ -65,7 +65,8 @@ public sealed class DrawOrder
             if (!tintOwners.TryGetValue(span[i].Graphic, out var owner)) continue;
             var tint = owner.StateTint;
             var c = span[i].Graphic.Color * tint;
-            span[i] = span[i] with { Color = c.WithAlpha(c.A * span[i].GroupAlpha) };
+            var face = span[i].Graphic is Image && !owner.IsInteractable() ? owner.DisabledSprite : null;
+            span[i] = span[i] with { Color = c.WithAlpha(c.A * span[i].GroupAlpha), SpriteOverride = face };
         }
     }
 

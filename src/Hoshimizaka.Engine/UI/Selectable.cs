@@ -1,3 +1,4 @@
+using Hoshimizaka.Engine.Assets;
 using Hoshimizaka.Engine.Input;
 
 namespace Hoshimizaka.Engine.UI;
@@ -14,6 +15,11 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     public Color NormalColor = Color.White;
     public Color PressedColor = new(0.78f, 0.78f, 0.78f, 1f);
     public Color DisabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
+    /// <summary>
+    /// Drawn in place of the target image's picture while the control is not interactable; for
+    /// coloured faces, which a tint would only darken, never turn grey.
+    /// </summary>
+    public Sprite? DisabledSprite;
 
     /// <summary>Interactable itself, active and enabled, and under no group that turns interaction off.</summary>
     public bool IsInteractable() => Interactable && IsActiveAndEnabled && CanvasGroup.AllowsInteraction(SceneObject);

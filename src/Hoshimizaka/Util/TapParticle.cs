@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hoshimizaka.Engine;
+using Hoshimizaka.Engine.Input;
 using Hoshimizaka.Flow;
 
 namespace Hoshimizaka.Util;
@@ -10,12 +11,14 @@ public sealed class TapParticle : Component
     public SceneObject? effect;
     public float deleteTime = 1f;
 
-    protected override void Update()
+    protected override void OnEnable() => Engine.EventSystem.PointerPressed += OnPressed;
+
+    protected override void OnDisable() => Engine.EventSystem.PointerPressed -= OnPressed;
+
+    // Every routed press, so a quick click released within its frame leaves an effect too.
+    private void OnPressed(PointerEventData pointer)
     {
-        if (effect is null) return;
-        // A press that was delivered this frame and is still held; one released in the same frame is not seen.
-        var pointer = Engine.EventSystem.GetPressedPointer(0);
-        if (pointer is null || pointer.PressTime != Engine.Time.Time) return;
+        if (effect is null || pointer.PointerId != 0) return;
 
         var copy = Engine.Instantiate(effect);
         var t = copy.Transform;

@@ -283,6 +283,28 @@ public class PointerRoutingTests
     }
 
     [Fact]
+    public void EveryPressIntoTheCanvasIsAnnouncedEvenWhenReleasedInItsFrame()
+    {
+        engine.ScreenSize = new Vector2(1920, 1080); // scale 0.5625, canvas from x = 656.25
+        Recorder(engine.Box("target", 0, 0, 100, 100));
+        var pressed = new List<Vector2>();
+        engine.EventSystem.PointerPressed += d =>
+        {
+            log.Add("pressed");
+            pressed.Add(d.PressCanvasPosition);
+        };
+
+        engine.Tap(656.25f + 0.5625f * 50, 0.5625f * 50); // on the target
+        engine.Tap(656.25f + 0.5625f * 800, 0.5625f * 1500); // on nothing
+        engine.Tap(100, 540); // in the letterbox bar
+
+        Assert.Equal(new[] { "down:target", "pressed", "up:target", "click:target", "pressed" }, log);
+        Assert.Equal(2, pressed.Count);
+        Assert.Equal(50, pressed[0].X, 3);
+        Assert.Equal(1500, pressed[1].Y, 3);
+    }
+
+    [Fact]
     public void TextsLetPressesThroughUnlessMadeRaycastTargets()
     {
         Recorder(engine.Box("behind", 0, 0, 500, 500));

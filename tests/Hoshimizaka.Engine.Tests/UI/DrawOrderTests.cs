@@ -1,3 +1,4 @@
+using Hoshimizaka.Engine.Assets;
 using Hoshimizaka.Engine.UI;
 
 namespace Hoshimizaka.Engine.Tests.UI;
@@ -156,5 +157,24 @@ public class DrawOrderTests
         order.Rebuild(engine);
 
         Assert.Equal(toggle.DisabledColor, order[0].Color);
+    }
+
+    [Fact]
+    public void ADisabledSelectableShowsItsDisabledFaceOnlyWhileNotInteractable()
+    {
+        var obj = engine.Box("button", 0, 0, 10, 10);
+        var image = obj.GetComponent<Image>()!;
+        image.Sprite = new Sprite("UI/Face", 10, 10);
+        var grey = new Sprite("UI/FaceDisabled", 10, 10);
+        var button = obj.AddComponent<Button>();
+        button.DisabledSprite = grey;
+
+        order.Rebuild(engine);
+        Assert.Null(order[0].SpriteOverride);
+
+        button.Interactable = false;
+        order.Rebuild(engine);
+        Assert.Same(grey, order[0].SpriteOverride);
+        Assert.Equal("UI/Face", image.Sprite!.Path);
     }
 }

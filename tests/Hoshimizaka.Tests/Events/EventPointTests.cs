@@ -1,6 +1,7 @@
 using Hoshimizaka.Data;
 using Hoshimizaka.Engine;
 using Hoshimizaka.Events;
+using Hoshimizaka.Riddles;
 using Hoshimizaka.Tests.Items;
 using Hoshimizaka.Views;
 
@@ -123,7 +124,7 @@ public sealed class EventPointTests : IDisposable
     [Fact]
     public void ARiddlePointSwitchesItsRiddleOffWhenDoneAndWhenAlreadyDone()
     {
-        var riddle = s.Scene.Host.Engine.CreateObject("Riddle").AddComponent<Marker>();
+        var riddle = s.Scene.Host.Engine.CreateObject("Riddle").AddComponent<EventRiddle>();
         var point = Point("e1001", EventType.Riddle);
         point.EventRiddle.TargetRiddle = riddle;
         point.AlreadyDone();
@@ -192,9 +193,5 @@ public sealed class EventPointTests : IDisposable
     {
         public int Backs { get; private set; }
         public override void Back() => Backs++;
-    }
-
-    public sealed class Marker : Component
-    {
     }
 }

@@ -56,4 +56,23 @@ public sealed class TapParticleTests : IDisposable
         game.Step(10);
         Assert.Single(Sparkles);
     }
+
+    [Fact]
+    public void AClickPressedAndReleasedWithinOneFrameStillLeavesAnEffect()
+    {
+        var at = new Vector2(500, 600);
+        game.Engine.EventSystem.Enqueue(new PointerEvent(PointerEventKind.Down, at));
+        game.Engine.EventSystem.Enqueue(new PointerEvent(PointerEventKind.Up, at));
+        game.Step();
+        Assert.Equal(at, Assert.Single(Sparkles).Transform.CanvasPosition);
+    }
+
+    [Fact]
+    public void ASwitchedOffParticleLeavesNoEffect()
+    {
+        particle.Enabled = false;
+        Press(new Vector2(100, 100));
+        game.Step();
+        Assert.Empty(Sparkles);
+    }
 }
