@@ -11,12 +11,12 @@ public static class MusicRecipeParser
     public const int MaxNotes = 20_000;
     public const double MaxSeconds = 600;
 
-    private sealed record Instrument(ToneSpec Spec);
+    private sealed record Instrument(Tone Sound);
 
     private sealed class Track
     {
         public required RecipeLine Line;
-        public required ToneSpec Spec;
+        public required Tone Sound;
         public int Octave;
         public double Gate = 1;
         public double StartBeat;
@@ -82,7 +82,7 @@ public static class MusicRecipeParser
         var endBeat = (double)bars * meter;
         if (endBeat * secondsPerBeat > MaxSeconds) throw new RecipeFormatException(source, 1, $"the piece is longer than {MaxSeconds} seconds");
 
-        var tones = new List<ToneSpec>();
+        var tones = new List<Tone>();
         foreach (var track in tracks)
         {
             var patternBeats = track.Cursor;
@@ -94,12 +94,12 @@ public static class MusicRecipeParser
                     if (loopBars is not null && start >= endBeat - 1e-9)
                         throw line.Error($"a note starts at {Describe(start, meter)}, at or after the loop's end (bar {bars + 1})");
                     if (tones.Count == MaxNotes) throw line.Error($"more than {MaxNotes} notes");
-                    tones.Add(track.Spec with
+                    tones.Add(track.Sound with
                     {
                         Frequency = NoteNames.MidiToHertz(midi + 12 * track.Octave),
                         Start = start * secondsPerBeat,
                         Hold = beats * track.Gate * secondsPerBeat,
-                        Gain = track.Spec.Gain * velocity,
+                        Gain = track.Sound.Gain * velocity,
                         Seed = unchecked(mix.Seed * 7919 + tones.Count),
                     });
                 }
@@ -119,9 +119,9 @@ public static class MusicRecipeParser
         if (line.Words.Count != 2) throw line.Error("instrument: give a name and a timbre (instrument keys piano)");
         var name = line.Words[0];
         if (instruments.ContainsKey(name)) throw line.Error($"instrument '{name}' is defined twice");
-        var spec = ToneSettings.Read(line, ToneSettings.ForTimbre(line, line.Words[1], new ToneSpec()));
+        var sound = ToneSettings.Read(line, ToneSettings.ForTimbre(line, line.Words[1], new Tone()));
         line.EnsureAllUsed();
-        instruments.Add(name, new Instrument(spec));
+        instruments.Add(name, new Instrument(sound));
     }
 
     private static Track ReadTrack(RecipeLine line, Dictionary<string, Instrument> instruments, int meter)
@@ -129,16 +129,16 @@ public static class MusicRecipeParser
         if (line.Words.Count != 2) throw line.Error("track: give a name and an instrument (track melody keys)");
         if (!instruments.TryGetValue(line.Words[1], out var instrument))
             throw line.Error($"track: no instrument named '{line.Words[1]}' above this line");
-        var spec = instrument.Spec;
-        spec = spec with
+        var sound = instrument.Sound;
+        sound = sound with
         {
-            Gain = spec.Gain * line.Number("gain", 1, 0, 4),
-            Pan = line.Number("pan", spec.Pan, -1, 1),
+            Gain = sound.Gain * line.Number("gain", 1, 0, 4),
+            Pan = line.Number("pan", sound.Pan, -1, 1),
         };
         var track = new Track
         {
             Line = line,
-            Spec = spec,
+            Sound = sound,
             Octave = line.Integer("octave", 0, -4, 4),
             Gate = line.Number("gate", 1, 0.05, 8),
             StartBeat = line.Number("at", 0, 0, 1000) * meter,
