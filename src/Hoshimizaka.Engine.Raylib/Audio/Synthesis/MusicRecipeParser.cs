@@ -11,29 +11,15 @@ public static class MusicRecipeParser
     public const int MaxNotes = 20_000;
     public const double MaxSeconds = 600;
 
-    private sealed record Instrument(Tone Sound);
-
-    private sealed class Track
-    {
-        public required RecipeLine Line;
-        public required Tone Sound;
-        public int Octave;
-        public double Gate = 1;
-        public double StartBeat;
-        public int Repeat = 1;
-        public readonly List<(double beat, double beats, int midi, double velocity, RecipeLine line)> Notes = new();
-        public double Cursor;
-    }
-
     public static SoundRecipe Parse(string text, string source)
     {
         var mix = new MixSettings { Reverb = 0.25, Room = 0.6 };
         double? tempo = null;
         var meter = 4;
         int? loopBars = null, lengthBars = null;
-        var instruments = new Dictionary<string, Instrument>(StringComparer.Ordinal);
-        var tracks = new List<Track>();
-        Track? current = null;
+        var instruments = new Dictionary<string, Tone>(StringComparer.Ordinal);
+        var tracks = new List<MusicTrack>();
+        MusicTrack? current = null;
 
         foreach (var line in RecipeLine.Split(text, source))
         {
@@ -114,30 +100,29 @@ public static class MusicRecipeParser
     private static string Describe(double beat, int meter) =>
         string.Create(CultureInfo.InvariantCulture, $"bar {(int)Math.Floor(beat / meter) + 1} beat {beat % meter + 1:0.##}");
 
-    private static void ReadInstrument(RecipeLine line, Dictionary<string, Instrument> instruments)
+    private static void ReadInstrument(RecipeLine line, Dictionary<string, Tone> instruments)
     {
         if (line.Words.Count != 2) throw line.Error("instrument: give a name and a timbre (instrument keys piano)");
         var name = line.Words[0];
         if (instruments.ContainsKey(name)) throw line.Error($"instrument '{name}' is defined twice");
         var sound = ToneSettings.Read(line, ToneSettings.ForTimbre(line, line.Words[1], new Tone()));
         line.EnsureAllUsed();
-        instruments.Add(name, new Instrument(sound));
+        instruments.Add(name, sound);
     }
 
-    private static Track ReadTrack(RecipeLine line, Dictionary<string, Instrument> instruments, int meter)
+    private static MusicTrack ReadTrack(RecipeLine line, Dictionary<string, Tone> instruments, int meter)
     {
         if (line.Words.Count != 2) throw line.Error("track: give a name and an instrument (track melody keys)");
         if (!instruments.TryGetValue(line.Words[1], out var instrument))
             throw line.Error($"track: no instrument named '{line.Words[1]}' above this line");
-        var sound = instrument.Sound;
+        var sound = instrument;
         sound = sound with
         {
             Gain = sound.Gain * line.Number("gain", 1, 0, 4),
             Pan = line.Number("pan", sound.Pan, -1, 1),
         };
-        var track = new Track
+        var track = new MusicTrack
         {
-            Line = line,
             Sound = sound,
             Octave = line.Integer("octave", 0, -4, 4),
             Gate = line.Number("gate", 1, 0.05, 8),
@@ -148,7 +133,7 @@ public static class MusicRecipeParser
         return track;
     }
 
-    private static void ReadNotes(RecipeLine line, Track track)
+    private static void ReadNotes(RecipeLine line, MusicTrack track)
     {
         if (line.HasSettings) throw line.Error("a note line has no name=value settings");
         foreach (var token in line.Words.Prepend(line.First))
