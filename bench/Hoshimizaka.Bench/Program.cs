@@ -16,6 +16,7 @@ public static class Program
         ["routines"] = typeof(RoutineFrameBenchmark),
         ["shapes"] = typeof(ShapeQueryBenchmarks),
         ["scenefile"] = typeof(SceneFileBenchmark),
+        ["ui"] = typeof(UiBenchmarks),
     };
 
     public static int Main(string[] args)

@@ -3,13 +3,15 @@ using System.Text;
 using BenchmarkDotNet.Attributes;
 using Hoshimizaka.Engine;
 using Hoshimizaka.Engine.Assets;
+using YamlDotNet.RepresentationModel;
 
 namespace Hoshimizaka.Bench;
 
 /// <summary>
 /// Parsing and building a scene file of 300 objects (thirty panels of ten), each with a layout,
 /// a component of ten fields, references to its neighbours (forward ones too) and a sprite.
-/// "Warm" reuses one loader, as the game does; "Cold" pays for the per-type binding plans too.
+/// "Warm" reuses one loader, as the game does; "Cold" pays for the per-type binding plans too;
+/// "YamlOnly" is the part that YamlDotNet takes.
 /// </summary>
 [MemoryDiagnoser]
 public class SceneFileBenchmark
@@ -34,6 +36,15 @@ public class SceneFileBenchmark
 
     [Benchmark(Baseline = true)]
     public SceneFileContent Warm() => loader.Parse(yaml, "bench.yaml");
+
+    /// <summary>YamlDotNet's own share: reading the text into its node tree, nothing built.</summary>
+    [Benchmark]
+    public YamlStream YamlOnly()
+    {
+        var stream = new YamlStream();
+        stream.Load(new StringReader(yaml));
+        return stream;
+    }
 
     [Benchmark]
     public SceneFileContent Cold() => NewLoader().Parse(yaml, "bench.yaml");

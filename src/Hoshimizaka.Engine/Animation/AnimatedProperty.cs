@@ -9,10 +9,10 @@ public enum AnimatedProperty
     Scale,
     /// <summary>The layout rectangle's rotation in degrees (x).</summary>
     Rotation,
-    /// <summary>The opacity of the object's subtree, its canvas group (x).</summary>
+    /// <summary>The alpha of the object's <see cref="UI.CanvasGroup"/>: the opacity of its subtree (x).</summary>
     GroupAlpha,
-    /// <summary>The image's colour with alpha (x, y, z, w = r, g, b, a).</summary>
+    /// <summary>The colour with alpha of the object's <see cref="UI.Graphic"/>, an image or a text (x, y, z, w = r, g, b, a).</summary>
     Color,
-    /// <summary>The image's alpha alone, keeping its colour (x).</summary>
+    /// <summary>The alpha alone of the object's graphic, keeping its colour (x).</summary>
     Alpha,
 }

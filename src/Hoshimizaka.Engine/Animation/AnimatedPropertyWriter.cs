@@ -1,8 +1,9 @@
 using System.Numerics;
+using Hoshimizaka.Engine.UI;
 
 namespace Hoshimizaka.Engine.Animation;
 
-/// <summary>Writes a sampled track value to its target object.</summary>
+/// <summary>Writes a sampled track value to its target object: layout, canvas group, graphic, else an <see cref="IAnimatable"/>.</summary>
 internal static class AnimatedPropertyWriter
 {
     /// <summary>False when the target has nothing that takes the property.</summary>
@@ -19,6 +20,15 @@ internal static class AnimatedPropertyWriter
                 return true;
             case AnimatedProperty.Rotation:
                 t.Rotation = value.X;
+                return true;
+            case AnimatedProperty.GroupAlpha when target.GetComponent<CanvasGroup>() is { } group:
+                group.Alpha = value.X;
+                return true;
+            case AnimatedProperty.Color when target.GetComponent<Graphic>() is { } graphic:
+                graphic.Color = new Color(value.X, value.Y, value.Z, value.W);
+                return true;
+            case AnimatedProperty.Alpha when target.GetComponent<Graphic>() is { } graphic:
+                graphic.Color = graphic.Color.WithAlpha(value.X);
                 return true;
         }
         var components = target.Components;

@@ -3,9 +3,9 @@ using System.Numerics;
 namespace Hoshimizaka.Engine.Animation;
 
 /// <summary>
-/// A component that takes the values of tracks that are not layout values (group opacity,
-/// colour, alpha). The animator hands a sampled value to the first component of the target object
-/// that accepts it.
+/// A component that takes values of tracks beyond those the animator writes itself (layout, a
+/// canvas group's alpha, a graphic's colour): it is asked when the target object has none of
+/// those, and the first component that accepts the value takes it.
 /// </summary>
 public interface IAnimatable
 {

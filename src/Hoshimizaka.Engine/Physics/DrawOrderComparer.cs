@@ -1,9 +1,12 @@
+using Hoshimizaka.Engine.UI;
+
 namespace Hoshimizaka.Engine.Physics;
 
 /// <summary>
-/// Orders shapes topmost first: an object later in a depth-first walk of the roots (active scene
-/// first, then the objects that survive loads) is drawn later, so on top; a child is on top of
-/// its parent.
+/// Orders shapes topmost first, by the rule <see cref="DrawOrder"/> draws by: a higher sort order
+/// of the nearest canvas is on top; within one, an object later in a depth-first walk of the roots
+/// (active scene first, then the objects that survive loads) is drawn later, so on top, and a
+/// child is on top of its parent. Worked out for the hits alone, so a query does not walk the tree.
 /// </summary>
 internal sealed class DrawOrderComparer : IComparer<Collider>
 {
@@ -16,8 +19,11 @@ internal sealed class DrawOrderComparer : IComparer<Collider>
         if (ReferenceEquals(x, y)) return 0;
         if (x is null) return 1;
         if (y is null) return -1;
+        var a = x.SceneObject;
+        var b = y.SceneObject;
         // Later drawn comes first in the results.
-        return -CompareDrawSequence(x.SceneObject, y.SceneObject);
+        var layer = Canvas.SortOrderOf(b).CompareTo(Canvas.SortOrderOf(a));
+        return layer != 0 ? layer : -CompareDrawSequence(a, b);
     }
 
     /// <summary>Negative when <paramref name="a"/> is drawn before <paramref name="b"/>.</summary>

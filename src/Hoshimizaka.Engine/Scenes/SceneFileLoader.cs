@@ -36,6 +36,12 @@ public sealed class SceneFileLoader
     /// <exception cref="SceneFileException">The file is not a valid scene file.</exception>
     public SceneFileContent Load(string filePath) => Parse(File.ReadAllText(filePath), filePath);
 
+    /// <summary>
+    /// True when a scene file can set a field of this type (down to the fields of its records and
+    /// the items of its lists); lets a game check its components' fields before any file names them.
+    /// </summary>
+    public static bool CanRead(Type fieldType) => SceneValueConverters.CanRead(fieldType);
+
     internal ValueConverter ConverterFor(Type type) => converters.GetOrAdd(type, t => SceneValueConverters.Build(t, this));
 
     internal FieldBindingPlan PlanFor(Type type) => plans.GetOrAdd(type, t => new FieldBindingPlan(t, this));

@@ -92,7 +92,7 @@ internal sealed class SceneFileSession
         if (parent is null) roots.Add(obj);
         else obj.SetParent(parent);
 
-        foreach (var (keyNode, value) in map.Children)
+        foreach (var (keyNode, value) in Entries(map, obj))
         {
             var key = KeyOf(keyNode);
             switch (key)
@@ -128,10 +128,10 @@ internal sealed class SceneFileSession
 
     private string ReadName(YamlMappingNode map, SceneObject? parent)
     {
-        foreach (var (keyNode, value) in map.Children)
+        foreach (var (keyNode, value) in Entries(map, parent, report: false))
         {
             if (keyNode is not YamlScalarNode { Value: "name" }) continue;
-            var name = value is YamlScalarNode s ? s.Value ?? "" : "";
+            var name = value is YamlScalarNode s && !SceneValueConverters.IsNull(s) ? s.Value ?? "" : "";
             string? fault = name switch
             {
                 "" => "an object's name must be a text that is not empty",
@@ -210,6 +210,7 @@ internal sealed class SceneFileSession
                 pending.Add((component, map, site));
                 break;
             case YamlScalarNode { Style: ScalarStyle.Plain, Value: "" }:
+            case var _ when SceneValueConverters.IsNull(fields):
                 break;
             default:
                 Error(fields, obj, type.Name, $"the fields of {typeName} are a mapping (Field: value) indented below the type name");
@@ -226,9 +227,9 @@ internal sealed class SceneFileSession
     /// <summary>Sets the fields written in the mapping on the instance; every fault is recorded and the rest still bound.</summary>
     public void BindFields(FieldBindingPlan plan, YamlMappingNode map, object instance, BindSite site, bool isComponent = false)
     {
-        foreach (var (keyNode, value) in map.Children)
+        foreach (var (keyNode, value) in Entries(map, site.Owner))
         {
-            var name = KeyOf(keyNode) ?? "";
+            var name = KeyOf(keyNode);
             if (isComponent && name == "enabled")
             {
                 if (TryConvert((n, _, _) => SceneValueConverters.ReadBool(n), value, site.Member("enabled"), out var enabled))
@@ -381,6 +382,35 @@ internal sealed class SceneFileSession
 
     public Type ResolveComponentType(YamlNode node, string name) =>
         loader.ComponentTypes.Resolve(name) ?? throw new SceneValueException(node, $"unknown component type '{name}'");
+
+    /// <summary>
+    /// The entries of a mapping with YAML merge keys applied: "&lt;&lt;: *base" (or a list of such)
+    /// adds the keys of the anchored mapping that the mapping does not write itself.
+    /// </summary>
+    public IEnumerable<KeyValuePair<YamlNode, YamlNode>> Entries(YamlMappingNode map, SceneObject? owner, bool report = true)
+    {
+        YamlNode? merge = null;
+        foreach (var (key, value) in map.Children)
+            if (KeyOf(key) == "<<") merge = value;
+        if (merge is null) return map.Children;
+
+        var result = new List<KeyValuePair<YamlNode, YamlNode>>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var entry in map.Children)
+            if (KeyOf(entry.Key) != "<<" && seen.Add(KeyOf(entry.Key))) result.Add(entry);
+        IEnumerable<YamlNode> sources = merge is YamlSequenceNode list ? list.Children : [merge];
+        foreach (var source in sources)
+        {
+            if (source is not YamlMappingNode from)
+            {
+                if (report) Error(source, owner, "<<", "'<<' merges a mapping (*name) or a list of them ([*a, *b])");
+                continue;
+            }
+            foreach (var entry in Entries(from, owner, report))
+                if (seen.Add(KeyOf(entry.Key))) result.Add(entry);
+        }
+        return result;
+    }
 
     public static string KeyOf(YamlNode key) => key is YamlScalarNode s ? s.Value ?? "" : "";
 

@@ -36,7 +36,7 @@ internal static class SceneRectReader
         }
         var t = site.Owner.Transform;
         var values = new Dictionary<string, object?>(StringComparer.Ordinal);
-        foreach (var (keyNode, value) in map.Children)
+        foreach (var (keyNode, value) in session.Entries(map, site.Owner))
         {
             var key = SceneFileSession.KeyOf(keyNode);
             var field = site.Member(key);

@@ -11,7 +11,29 @@ namespace Hoshimizaka.Engine;
 /// <summary>Builds the converter for one field type; each loader asks once per type and keeps the result.</summary>
 internal static class SceneValueConverters
 {
-    public static ValueConverter Build(Type type, SceneFileLoader loader)
+    public static ValueConverter Build(Type type, SceneFileLoader loader) =>
+        TryBuild(type, loader) ?? ((n, _, _) => throw new SceneValueException(n, $"fields of type {type.Name} cannot be set in scene files"));
+
+    /// <summary>True when a scene file can spell a value of the type, down to the fields of its records and the items of its lists.</summary>
+    public static bool CanRead(Type type, HashSet<Type>? seen = null)
+    {
+        seen ??= new HashSet<Type>();
+        if (!seen.Add(type)) return true;
+        if (Nullable.GetUnderlyingType(type) is { } inner) return CanRead(inner, seen);
+        if (type.IsArray) return type.GetArrayRank() == 1 && CanRead(type.GetElementType()!, seen);
+        if (EditorFields.IsList(type, out var element)) return CanRead(element, seen);
+        if (IsLeaf(type)) return true;
+        return IsRecord(type) && EditorFields.For(type).All(f => CanRead(f.FieldType, seen));
+    }
+
+    private static bool IsLeaf(Type type) =>
+        type == typeof(string) || type == typeof(bool) || type == typeof(char) || type.IsEnum || IsInteger(type)
+        || type == typeof(float) || type == typeof(double) || type == typeof(decimal)
+        || type == typeof(Color) || type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Rect)
+        || type == typeof(SceneObject) || type == typeof(RectTransform)
+        || typeof(Component).IsAssignableFrom(type) || typeof(ISharedAsset).IsAssignableFrom(type);
+
+    private static ValueConverter? TryBuild(Type type, SceneFileLoader loader)
     {
         if (type == typeof(string)) return StringValue;
         if (type == typeof(bool)) return (n, _, _) => ReadBool(n);
@@ -30,9 +52,12 @@ internal static class SceneValueConverters
         if (typeof(ISharedAsset).IsAssignableFrom(type)) return AssetOf(type);
         if (type.IsArray && type.GetArrayRank() == 1) return ArrayOf(type.GetElementType()!, loader);
         if (EditorFields.IsList(type, out var element)) return ListOf(type, element, loader);
-        if (EditorFields.IsPlainRecord(type)) return RecordOf(type, loader);
-        return (n, _, _) => throw new SceneValueException(n, $"fields of type {type.Name} cannot be set in scene files");
+        if (IsRecord(type)) return RecordOf(type, loader);
+        return null;
     }
+
+    // A class without editor fields (object, a dictionary) has nothing a file could spell.
+    private static bool IsRecord(Type type) => EditorFields.IsPlainRecord(type) && EditorFields.For(type).Length > 0;
 
     /// <summary>An unquoted ~ or null: no object, no asset, no text.</summary>
     public static bool IsNull(YamlNode node) =>

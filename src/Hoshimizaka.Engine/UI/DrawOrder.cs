@@ -14,9 +14,13 @@ public sealed class DrawOrder
     private readonly List<ObjectEntry> objects = new();
     private readonly Dictionary<SceneObject, int> ranks = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Graphic, Selectable> tintOwners = new(ReferenceEqualityComparer.Instance);
-    private readonly ItemComparer itemComparer = new();
-    private readonly ObjectComparer objectComparer = new();
+    // Cached delegates: sorting a span with them allocates nothing.
+    private readonly Comparison<DrawItem> itemOrder = static (a, b) =>
+        a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.Sequence.CompareTo(b.Sequence);
+    private readonly Comparison<ObjectEntry> objectOrder = static (a, b) =>
+        a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.Sequence.CompareTo(b.Sequence);
     private int sequence;
+    private bool ranksBuilt;
 
     public int Count => items.Count;
     public DrawItem this[int index] => items[index];
@@ -29,21 +33,30 @@ public sealed class DrawOrder
     /// The place of an active object in the drawing order, back to front (higher is in front),
     /// counting every active object, not only those with graphics; -1 when it was not reached.
     /// </summary>
-    public int RankOf(SceneObject obj) => ranks.TryGetValue(obj, out var r) ? r : -1;
+    public int RankOf(SceneObject obj)
+    {
+        if (!ranksBuilt)
+        {
+            // Only the shape queries ask, so the ranks are worked out on first use.
+            SortIfNeeded(CollectionsMarshal.AsSpan(objects), objectOrder);
+            for (var i = 0; i < objects.Count; i++) ranks[objects[i].Object] = i;
+            ranksBuilt = true;
+        }
+        return ranks.TryGetValue(obj, out var r) ? r : -1;
+    }
 
     public void Rebuild(GameEngine engine)
     {
         items.Clear();
         objects.Clear();
         ranks.Clear();
+        ranksBuilt = false;
         tintOwners.Clear();
         sequence = 0;
         foreach (var root in engine.ActiveScene.RootList) Visit(root, 0, 1f, true, true);
         foreach (var root in engine.Persistent.Scene.RootList) Visit(root, 0, 1f, true, true);
 
-        items.Sort(itemComparer);
-        objects.Sort(objectComparer);
-        for (var i = 0; i < objects.Count; i++) ranks[objects[i].Object] = i;
+        SortIfNeeded(CollectionsMarshal.AsSpan(items), itemOrder);
 
         if (tintOwners.Count == 0) return;
         var span = CollectionsMarshal.AsSpan(items);
@@ -93,23 +106,16 @@ public sealed class DrawOrder
         foreach (var child in o.ChildList) Visit(child, sortOrder, alpha, blocks, interactable);
     }
 
+    // Most frames have one sort order throughout, and the walk is already in order.
+    private static void SortIfNeeded<T>(Span<T> span, Comparison<T> order)
+    {
+        for (var i = 1; i < span.Length; i++)
+        {
+            if (order(span[i - 1], span[i]) <= 0) continue;
+            span.Sort(order);
+            return;
+        }
+    }
+
     private readonly record struct ObjectEntry(SceneObject Object, int SortOrder, int Sequence);
-
-    private sealed class ItemComparer : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem a, DrawItem b)
-        {
-            var c = a.SortOrder.CompareTo(b.SortOrder);
-            return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
-        }
-    }
-
-    private sealed class ObjectComparer : IComparer<ObjectEntry>
-    {
-        public int Compare(ObjectEntry a, ObjectEntry b)
-        {
-            var c = a.SortOrder.CompareTo(b.SortOrder);
-            return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
-        }
-    }
 }

@@ -30,10 +30,16 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     internal void SetIsOn(bool value, bool notify, bool fromGroup)
     {
+        // Code may set the group and the mark after the toggle was enabled.
+        Register();
         var group = ActiveGroup;
         // The last toggle on in a group that may not be all off stays on.
         if (!value && !fromGroup && group is { AllowSwitchOff: false } && isOn && !OtherOn(group)) value = true;
-        if (isOn == value) return;
+        if (isOn == value)
+        {
+            UpdateGraphic();
+            return;
+        }
         isOn = value;
         UpdateGraphic();
         if (value) group?.NotifyToggleOn(this, notify);
@@ -47,6 +53,12 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         if (isOn && Group is not null && Group.IsActiveAndEnabled) Group.NotifyToggleOn(this, notify: false);
     }
 
+    protected internal override void Start()
+    {
+        Register();
+        UpdateGraphic();
+    }
+
     protected internal override void OnDisable()
     {
         registeredGroup?.Unregister(this);
@@ -57,9 +69,11 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     private void Register()
     {
-        if (registeredGroup == Group) return;
+        // Only toggles in play belong to their group.
+        var wanted = IsActiveAndEnabled ? Group : null;
+        if (registeredGroup == wanted) return;
         registeredGroup?.Unregister(this);
-        registeredGroup = Group;
+        registeredGroup = wanted;
         registeredGroup?.Register(this);
     }
 

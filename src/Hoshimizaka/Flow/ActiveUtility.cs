@@ -1,5 +1,6 @@
 using System.Collections;
 using Hoshimizaka.Engine;
+using Hoshimizaka.Engine.UI;
 
 namespace Hoshimizaka.Flow;
 
@@ -43,6 +44,30 @@ public sealed class ActiveUtility : Component
     /// <summary>Runs <paramref name="loopAction"/> times + 1 times, the first inside the call, then <paramref name="onFinish"/>.</summary>
     public void LoopAction(int times, float seconds, Action loopAction, Action onFinish) =>
         StartRoutine(Loops(times, seconds, loopAction, onFinish));
+
+    /// <summary>Group opacity from 0 up to 1 over the duration; <paramref name="onFinish"/> runs a frame after it reaches 1.</summary>
+    public void CanvasGroupFadeIn(SceneObject obj, float duration, Action? onFinish = null) =>
+        StartRoutine(Fade(obj.GetComponent<CanvasGroup>()!, duration, onFinish, fadeIn: true));
+
+    /// <summary>Group opacity from 1 down to 0 over the duration.</summary>
+    public void CanvasGroupFadeOut(SceneObject obj, float duration, Action? onFinish = null) =>
+        StartRoutine(Fade(obj.GetComponent<CanvasGroup>()!, duration, onFinish, fadeIn: false));
+
+    private IEnumerator Fade(CanvasGroup group, float duration, Action? onFinish, bool fadeIn)
+    {
+        var elapsed = 0f;
+        group.Alpha = fadeIn ? 0f : 1f;
+        while (elapsed <= duration)
+        {
+            // A target destroyed mid-fade ends the fade without its callback.
+            if (group.IsDestroyed) yield break;
+            elapsed += Engine.Time.DeltaTime;
+            var t = duration > 0 ? Math.Clamp(elapsed / duration, 0f, 1f) : 1f;
+            group.Alpha = fadeIn ? t : 1f - t;
+            yield return null;
+        }
+        onFinish?.Invoke();
+    }
 
     protected override void Update()
     {

@@ -11,6 +11,10 @@ namespace Hoshimizaka.Flow;
 public sealed class GameManager : Component
 {
     public const string ShareTitle = "脱出ゲームで遊ぼう！";
+    private const string LoadSceneBlocker = "GameManager1";
+    private const string LoadSceneAsyncBlocker = "GameManager2";
+    // A load with its activation held back stops here.
+    private const float HeldBackProgress = 0.9f;
 
     static GameManager() => Game.OnReset(() => Instance = null);
 
@@ -51,6 +55,50 @@ public sealed class GameManager : Component
 
     /// <summary>Removes the first occurrence of the key; a key that is not held is ignored.</summary>
     public void RemoveInputBlocker(string key) => playerInputBlockerKeys.Remove(key);
+
+    /// <summary>Fades out, replaces the scene, fades in; input is blocked from the call until the fade-in ends.</summary>
+    public void LoadScene(string sceneName, float fadeoutDuration, float fadeinDuration)
+    {
+        AddInputBlocker(LoadSceneBlocker);
+        var screen = ScreenManager.Instance!;
+        screen.FadeOut(fadeoutDuration, () =>
+        {
+            Engine.Scenes.LoadScene(sceneName);
+            screen.FadeIn(fadeinDuration, () => RemoveInputBlocker(LoadSceneBlocker));
+        });
+    }
+
+    /// <summary>Fades out in 1 s, loads in the background behind a progress text, fades in over 2 s.</summary>
+    public void LoadSceneAsyncWithLabel(string sceneName)
+    {
+        AddInputBlocker(LoadSceneAsyncBlocker);
+        ScreenManager.Instance!.FadeOut(1f, () => StartRoutine(LoadSceneAsync(sceneName)));
+    }
+
+    /// <summary>The progress text for a load progress from 0 to 1; a held-back load at 0.9 reads 99 %.</summary>
+    internal static string LoadingText(float progress) =>
+        progress < HeldBackProgress
+            ? "Loading..." + (int)MathF.Round(progress * 100f, MidpointRounding.AwayFromZero) + "%"
+            : "Loading...99%";
+
+    private IEnumerator LoadSceneAsync(string sceneName)
+    {
+        var screen = ScreenManager.Instance!;
+        var operation = Engine.Scenes.LoadSceneAsync(sceneName);
+        operation.AllowSceneActivation = false;
+        var text = screen.ScreenText;
+        text?.SceneObject.SetActive(true);
+        while (operation.Progress < HeldBackProgress && !operation.IsDone)
+        {
+            if (text is not null) text.Content = LoadingText(operation.Progress);
+            yield return null;
+        }
+        if (text is not null) text.Content = LoadingText(1f);
+        yield return new WaitForSeconds(0.5f);
+        operation.AllowSceneActivation = true;
+        text?.SceneObject.SetActive(false);
+        screen.FadeIn(2f, () => RemoveInputBlocker(LoadSceneAsyncBlocker));
+    }
 
     public void Share()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hoshimizaka.Engine.Animation;
 using Hoshimizaka.Engine.Platform;
+using Hoshimizaka.Engine.UI;
 
 namespace Hoshimizaka.Engine.Tests.Animation;
 
@@ -238,6 +239,30 @@ public class AnimatorTests
         Assert.Equal(new Vector2(2, 2), obj.Transform.Scale);
         Assert.True(engine.Log.Contains("Missing", LogLevel.Warning));
         Assert.True(engine.Log.Contains("Color", LogLevel.Warning)); // nothing on Text1 takes a colour
+    }
+
+    [Fact]
+    public void DrivesCanvasGroupsAndImageColours()
+    {
+        var panel = engine.CreateObject("Panel", obj);
+        var group = panel.AddComponent<CanvasGroup>();
+        var image = engine.CreateObject("Logo", panel).AddComponent<Image>();
+        image.Color = new Color(0.2f, 0.4f, 0.6f, 1f);
+        var text = engine.CreateObject("Caption", panel).AddComponent<Text>();
+        AddState("Fade", new AnimationClip("fade", 1f, false,
+        [
+            new AnimationTrack("Panel", AnimatedProperty.GroupAlpha, [new Keyframe(0, Vector4.One), new Keyframe(1, Vector4.Zero)]),
+            new AnimationTrack("Panel/Logo", AnimatedProperty.Alpha, [new Keyframe(0, Vector4.Zero), new Keyframe(1, Vector4.One)]),
+            new AnimationTrack("Panel/Caption", AnimatedProperty.Color, [new Keyframe(0, new Vector4(1, 0, 0, 1)), new Keyframe(1, new Vector4(0, 0, 1, 0))]),
+        ]));
+        animator.Play("Fade");
+        Steps(15);
+        Assert.Equal(0.75f, group.Alpha, 4);
+        Assert.Equal(0.25f, image.Color.A, 4);
+        Assert.Equal(0.2f, image.Color.R, 4); // the colour stays
+        Assert.Equal(0.75f, text.Color.R, 4);
+        Assert.Equal(0.25f, text.Color.B, 4);
+        Assert.DoesNotContain(engine.Log.Entries, e => e.Level != LogLevel.Plain);
     }
 
     [Theory]

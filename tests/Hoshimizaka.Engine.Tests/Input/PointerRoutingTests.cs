@@ -375,4 +375,36 @@ public class PointerRoutingTests
 
         Assert.Equal(new[] { "down:a", "down:b", "up:b", "click:b", "up:a", "click:a" }, log);
     }
+
+    [Fact]
+    public void DragIntoTheLetterboxBarStillReachesThePressTargetButTheReleaseThereIsNoClick()
+    {
+        engine.ScreenSize = new Vector2(1920, 1080);
+        var r = Recorder(engine.Box("target", 0, 0, 1080, 1920));
+
+        engine.Down(960, 540);
+        engine.Move(50, 540);
+        engine.Up(50, 540);
+        engine.Step(UiKit.Frame);
+
+        Assert.Equal(new[] { "down:target", "drag:target", "up:target" }, log);
+        Assert.True(r.Data[1].CanvasPosition.X < 0);
+    }
+
+    [Fact]
+    public void FailingHandlerIsReportedAndTheOtherEventsOfTheFrameAreStillDelivered()
+    {
+        var failing = engine.Box("failing", 0, 0, 200, 200).AddComponent<Button>();
+        failing.onClick += () => throw new InvalidOperationException("boom");
+        Recorder(engine.Box("other", 300, 0, 200, 200));
+
+        engine.Down(50, 50);
+        engine.Up(50, 50);
+        engine.Down(350, 50);
+        engine.Up(350, 50);
+        var thrown = Assert.Throws<AggregateException>(() => engine.Step(UiKit.Frame));
+
+        Assert.IsType<InvalidOperationException>(thrown.InnerException);
+        Assert.Equal(new[] { "down:other", "up:other", "click:other" }, log);
+    }
 }

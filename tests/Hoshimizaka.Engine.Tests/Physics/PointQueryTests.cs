@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hoshimizaka.Engine.Physics;
+using Hoshimizaka.Engine.UI;
 
 namespace Hoshimizaka.Engine.Tests.Physics;
 
@@ -153,5 +154,55 @@ public class PointQueryTests
         engine.DontDestroyOnLoad(kept.SceneObject);
         Shapes.Box(engine, "scene", new Vector2(500, 500), new Vector2(100, 100));
         Assert.Equal(["kept", "scene"], HitNames(500, 500));
+    }
+
+    [Fact]
+    public void HigherCanvasSortOrderIsOnTopWhateverTheHierarchy()
+    {
+        var front = engine.CreateObject("front");
+        front.AddComponent<Canvas>().SortOrder = 5;
+        var back = engine.CreateObject("back");
+        var backCanvas = back.AddComponent<Canvas>();
+        Shapes.Box(engine, "inFront", Vector2.Zero, new Vector2(100, 100), parent: front);
+        Shapes.Box(engine, "inBack", Vector2.Zero, new Vector2(100, 100), parent: back);
+        Shapes.Box(engine, "noCanvas", new Vector2(540, 960), new Vector2(100, 100));
+
+        Assert.Equal(["inFront", "noCanvas", "inBack"], HitNames(540, 960));
+        backCanvas.SortOrder = 10;
+        Assert.Equal(["inBack", "inFront", "noCanvas"], HitNames(540, 960));
+        backCanvas.Enabled = false;
+        Assert.Equal(["inFront", "noCanvas", "inBack"], HitNames(540, 960));
+    }
+
+    [Fact]
+    public void OrderAgreesWithWhatIsDrawn()
+    {
+        // Nested canvases, siblings and persistent roots, every shape over the same point.
+        var random = new Random(5);
+        var all = new List<SceneObject>();
+        for (var r = 0; r < 4; r++)
+        {
+            var root = engine.CreateObject("root" + r);
+            if (r % 2 == 1) root.AddComponent<Canvas>().SortOrder = random.Next(-2, 3);
+            all.Add(root);
+        }
+        for (var i = 0; i < 30; i++)
+        {
+            var parent = all[random.Next(all.Count)];
+            var obj = engine.CreateObject("o" + i, parent);
+            if (random.Next(5) == 0) obj.AddComponent<Canvas>().SortOrder = random.Next(-2, 3);
+            all.Add(obj);
+        }
+        engine.DontDestroyOnLoad(all[0]);
+        foreach (var obj in all)
+        {
+            obj.Transform.Stretch();
+            obj.AddComponent<BoxShape>();
+        }
+
+        var drawn = new DrawOrder();
+        drawn.Rebuild(engine);
+        var expected = all.OrderByDescending(drawn.RankOf).Select(o => o.Name).ToArray();
+        Assert.Equal(expected, HitNames(540, 960));
     }
 }

@@ -52,6 +52,7 @@ public class SceneFileLoaderTests
         Assert.True(Obj("Room/Door").GetComponent<SampleDoor>()!.Enabled);
         Assert.False(Obj("Room/Drawer").GetComponent<SampleDoor>()!.Enabled);
         Assert.NotNull(Obj("Hud").GetComponent<SampleDoor>());
+        Assert.Equal("default", Obj("Hud").GetComponent<SampleKinds>()!.Text); // "SampleKinds: ~" sets no field
     }
 
     [Fact]
@@ -158,5 +159,41 @@ public class SceneFileLoaderTests
         Assert.Same(room.Find("Door")!.GetComponent<SampleDoor>(), k.Door);
         Assert.Same(Obj("Hud/Bar"), k.Target); // outside the copied tree: the template's own
         Assert.False(room.Find("Drawer")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void AnchorsAndMergeKeysReuseWrittenParts()
+    {
+        var file = assets.Loader().Parse("""
+            - &prop
+              name: A
+              layer: 8
+              rect: &box { anchor: top-left, size: [10, 20] }
+              components:
+                - SampleKinds:
+                    Records:
+                      - &cond { Memo: base, Count: 2, Tags: [x] }
+                      - <<: *cond
+                        Memo: derived
+                    Names: &names [a, b]
+                    Targets: ["#./C"]
+              children:
+                - name: C
+            - <<: *prop
+              name: B
+              rect: { <<: *box, pos: [5, 5] }
+            """, "merge.yaml");
+        var b = file.Find("B")!;
+        Assert.Equal(8, b.Layer);
+        Assert.Equal(Vector2.Zero, b.Transform.AnchorMin);
+        Assert.Equal(new Vector2(10, 20), b.Transform.SizeDelta);
+        Assert.Equal(new Vector2(5, 5), b.Transform.AnchoredPosition);
+        var k = b.GetComponent<SampleKinds>()!;
+        Assert.Equal(new[] { ("base", 2), ("derived", 2) }, k.Records.Select(r => (r.Memo, r.Count)));
+        Assert.Equal(new[] { "x" }, k.Records[1].Tags);
+        Assert.NotSame(k.Records[0].Tags, k.Records[1].Tags);
+        Assert.NotSame(file.Find("A")!.GetComponent<SampleKinds>(), k);
+        // A relative reference in a reused part is relative to the object that reuses it.
+        Assert.Same(file.Find("B/C"), k.Targets[0]);
     }
 }

@@ -1,0 +1,71 @@
+using System.Text;
+using Hoshimizaka.Engine.Assets;
+
+namespace Hoshimizaka.Data;
+
+/// <summary>
+/// Saved copies as files "&lt;directory&gt;/&lt;FileName&gt;.csv"; shipped copies from a function,
+/// which for the game is the asset catalogue's text resource "Data/&lt;FileName&gt;".
+/// </summary>
+public sealed class TableSource : ITableSource
+{
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+    private readonly Func<string> directory;
+    private readonly Func<string, string?> shipped;
+
+    public TableSource(Func<string> directory, Func<string, string?> shipped)
+    {
+        this.directory = directory;
+        this.shipped = shipped;
+    }
+
+    /// <summary>The game's: the platform's persistent data directory and the content's Data folder.</summary>
+    public static TableSource ForGame() => new(
+        () => Game.Engine.Platform.PersistentDataPath,
+        name => Game.Engine.Assets.LoadResource<TextAsset>("Data/" + name)?.Text);
+
+    /// <summary>A test's or a tool's: a directory and texts held in memory.</summary>
+    public static TableSource ForDirectory(string savedDirectory, IReadOnlyDictionary<string, string> shippedTexts) =>
+        new(() => savedDirectory, name => shippedTexts.GetValueOrDefault(name));
+
+    /// <summary>Lets a test break the write part-way; the stream given is the temporary file's.</summary>
+    internal Func<Stream, Stream>? WrapWrite { get; set; }
+
+    public string SavedPath(string fileName) => Path.Combine(directory(), fileName + ".csv");
+
+    public bool TryReadSaved(string fileName, out string text)
+    {
+        var path = SavedPath(fileName);
+        if (!File.Exists(path))
+        {
+            text = "";
+            return false;
+        }
+        var bytes = File.ReadAllBytes(path);
+        var span = bytes.AsSpan();
+        if (span.StartsWith(Encoding.UTF8.Preamble)) span = span[3..];
+        text = StrictUtf8.GetString(span);
+        return true;
+    }
+
+    public string? ReadShipped(string fileName) => shipped(fileName);
+
+    public void WriteSaved(string fileName, string text)
+    {
+        var body = Encoding.UTF8.GetBytes(text);
+        var bytes = new byte[3 + body.Length];
+        Encoding.UTF8.Preamble.CopyTo(bytes);
+        body.CopyTo(bytes, 3);
+        AtomicFile.Write(SavedPath(fileName), bytes, WrapWrite);
+    }
+
+    public string MoveSavedAside(string fileName)
+    {
+        var path = SavedPath(fileName);
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var target = path + ".unreadable-" + stamp;
+        for (var n = 2; File.Exists(target) || Directory.Exists(target); n++) target = path + ".unreadable-" + stamp + "-" + n;
+        File.Move(path, target);
+        return target;
+    }
+}

@@ -1,0 +1,106 @@
+using Hoshimizaka.Data;
+
+namespace Hoshimizaka.Events;
+
+/// <summary>
+/// The finders: each returns the first event-script row, in table order, that passes its test, or
+/// null. They go through the script's index, which lists the candidates of a key in table order.
+/// </summary>
+public static class EventChecker
+{
+    /// <param name="isPossessionItems">The item check for "PossesionItems"; the controller's when not given.</param>
+    public static EventData? CheckTapEvent(string eventObjectName, string selectedItemId, Func<List<string>, bool>? isPossessionItems = null)
+    {
+        var events = EventCsv.GetCsv();
+        foreach (var row in Script.TapRows(eventObjectName))
+        {
+            if (events.IsDone(row.EventId) || !EventCondition.Holds(row.Conditions, events)) continue;
+            var passes = row.Trigger switch
+            {
+                "Tap" => EventCondition.NamesMatch(row.EventNames, eventObjectName),
+                "UseItem" => !string.IsNullOrEmpty(row.Param2) && EventCondition.NamesMatch(row.EventNames, eventObjectName) && row.Param2 == selectedItemId,
+                "PossesionItems" => EventCondition.NamesMatch(row.EventNames, eventObjectName) && Possesses(row.Param2, isPossessionItems),
+                _ => false,
+            };
+            if (passes) return row;
+        }
+        return null;
+    }
+
+    /// <summary>"UseItemOneWay" and "UseItemTwoWay" rows whose Param2 holds fewer than two ids never match.</summary>
+    public static EventData? CheckTapItemEvent(string targetItemId, string selectedItemId)
+    {
+        var events = EventCsv.GetCsv();
+        foreach (var row in Script.TapItemRows(targetItemId))
+        {
+            if (events.IsDone(row.EventId) || !EventCondition.Holds(row.Conditions, events)) continue;
+            var passes = row.Trigger switch
+            {
+                "TapItem" => row.Param2 == targetItemId,
+                "UseItemOneWay" => TwoIds(row.Param2, out var p0, out var p1) && p0 == targetItemId && p1 == selectedItemId,
+                "UseItemTwoWay" => TwoIds(row.Param2, out var p0, out var p1)
+                    && ((p0 == targetItemId && p1 == selectedItemId) || (p1 == targetItemId && p0 == selectedItemId)),
+                _ => false,
+            };
+            if (passes) return row;
+        }
+        return null;
+    }
+
+    public static EventData? CheckRiddleEvent(string riddleName) => CheckNamed("Riddle", riddleName);
+
+    public static EventData? CheckOpenSceneEvent(string sceneName) => CheckNamed("OpenScene", sceneName);
+
+    public static EventData? CheckOriginalEvent(string eventName) => CheckNamed("Original", eventName);
+
+    /// <summary>The first row of the event, whatever its trigger and conditions; null when the event is done.</summary>
+    public static EventData? CheckEventById(string eventId)
+    {
+        if (EventCsv.GetCsv().IsDone(eventId)) return null;
+        return Script.FirstWithEventId(eventId);
+    }
+
+    public static EventData? CheckDetectEvent() => CheckAutomatic("DetectEvent");
+
+    public static EventData? CheckChapterStartEvent() => CheckAutomatic("ChapterStart");
+
+    private static EventDataIndex Script => EventDataCsv.GetCsv().Index;
+
+    private static EventData? CheckNamed(string trigger, string name)
+    {
+        var events = EventCsv.GetCsv();
+        foreach (var row in Script.NamedRows(trigger, name))
+        {
+            if (events.IsDone(row.EventId) || !EventCondition.Holds(row.Conditions, events)) continue;
+            if (row.Trigger == trigger && EventCondition.NamesMatch(row.EventNames, name)) return row;
+        }
+        return null;
+    }
+
+    // Automatic rows need a condition: one with none would fire at once and for ever.
+    private static EventData? CheckAutomatic(string trigger)
+    {
+        var events = EventCsv.GetCsv();
+        foreach (var row in Script.RowsWithTrigger(trigger))
+        {
+            if (row.Trigger != trigger || events.IsDone(row.EventId) || string.IsNullOrEmpty(row.Conditions)) continue;
+            if (EventCondition.Holds(row.Conditions, events)) return row;
+        }
+        return null;
+    }
+
+    private static bool Possesses(string? param2, Func<List<string>, bool>? isPossessionItems)
+    {
+        var ids = (param2 ?? "").Split(' ').ToList();
+        var check = isPossessionItems ?? (EventController.Instance?.Services ?? new GameEventServices()).IsPossessionItems;
+        return check(ids);
+    }
+
+    private static bool TwoIds(string? param2, out string p0, out string p1)
+    {
+        var pieces = (param2 ?? "").Split(' ');
+        p0 = pieces[0];
+        p1 = pieces.Length > 1 ? pieces[1] : "";
+        return pieces.Length > 1;
+    }
+}

@@ -1,0 +1,130 @@
+using Hoshimizaka.Data;
+using Hoshimizaka.Engine;
+
+namespace Hoshimizaka.Events;
+
+/// <summary>
+/// The main scene's event controller: where taps, item taps, riddles, opened views and chapter
+/// starts look up their event-script row and run it, and where events are marked done.
+/// </summary>
+public sealed class EventController : Component
+{
+    static EventController() => Game.OnReset(() => Instance = null);
+
+    // Events whose row has started and that are not done yet: a second start (a second tap
+    // during the dialogue of the first) would run the row twice and, say, give its item twice.
+    private readonly HashSet<string> runningEventIds = new(StringComparer.Ordinal);
+
+    public static EventController? Instance { get; private set; }
+
+    /// <summary>Raised with the event id each time an event is marked done; listeners in the order added.</summary>
+    public event Action<string>? onDoneWithId;
+
+    /// <summary>Asks the scripted event with this id to run.</summary>
+    public event Action<string>? onExecOriginalEvent;
+
+    /// <summary>The executor, the item bar and the dialogue the controller hands work to.</summary>
+    public IEventServices Services { get; set; } = new GameEventServices();
+
+    protected override void Awake()
+    {
+        if (Instance is null || Instance.IsDestroyed) Instance = this;
+        else if (Instance != this) Destroy(SceneObject);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public static bool IsDone(string pointId) => EventCsv.GetCsv().IsDone(pointId);
+
+    public static bool IsDone(List<string> pointIds)
+    {
+        var events = EventCsv.GetCsv();
+        return pointIds.All(events.IsDone);
+    }
+
+    public static bool IsUndone(List<string> pointIds)
+    {
+        var events = EventCsv.GetCsv();
+        return !pointIds.Any(events.IsDone);
+    }
+
+    /// <summary>Marks the event done and saves, tells the listeners, then starts the first detect event that now holds.</summary>
+    public static void Done(string eventId)
+    {
+        EventCsv.GetCsv().Done(eventId);
+        var controller = Instance;
+        if (controller is null) return;
+        controller.runningEventIds.Remove(eventId);
+        controller.onDoneWithId?.Invoke(eventId);
+        controller.CheckDetectEvent();
+    }
+
+    public bool CheckCondition(string conditionText) => EventCondition.Holds(conditionText);
+
+    /// <summary>The last entry whose condition holds decides (Show is true); with none, the default.</summary>
+    public bool CheckEventActivityConditions(List<EventActivityCondition> conditions, bool defaultState)
+    {
+        var events = EventCsv.GetCsv();
+        for (var i = conditions.Count - 1; i >= 0; i--)
+            if (EventCondition.Holds(conditions[i].Condition, events)) return conditions[i].State == EventObjectState.Show;
+        return defaultState;
+    }
+
+    public void TapEventObject(string objectName, Action<bool>? hasEvent = null)
+    {
+        var row = EventChecker.CheckTapEvent(objectName, Services.SelectedItemId, Services.IsPossessionItems);
+        if (row is not null) ExecEventData(row);
+        hasEvent?.Invoke(row is not null);
+    }
+
+    /// <summary>An item tapped in the close-up: its event, or else its text group or text.</summary>
+    public void TapItem(string targetItemId, string selectedItemId)
+    {
+        var row = EventChecker.CheckTapItemEvent(targetItemId, selectedItemId);
+        if (row is not null)
+        {
+            ExecEventData(row);
+            return;
+        }
+        var item = ItemDataCsv.GetCsv().GetItemDataById(targetItemId);
+        if (item is null) return;
+        if (!string.IsNullOrEmpty(item.TextGroupId)) Services.ShowTextByGroupId(item.TextGroupId);
+        else if (!string.IsNullOrEmpty(item.Text)) Services.ShowText(item.Text);
+    }
+
+    public void SolveRiddle(string riddleName)
+    {
+        var row = EventChecker.CheckRiddleEvent(riddleName);
+        if (row is not null) ExecEventData(row);
+        else Engine.Log.Error("ERROR:Riddleが見つかりませんでした:" + riddleName);
+    }
+
+    public void OpenScene(string sceneName) => ExecEventData(EventChecker.CheckOpenSceneEvent(sceneName));
+
+    public void CheckDetectEvent() => ExecEventData(EventChecker.CheckDetectEvent());
+
+    public void CheckChapterStartEvent() => ExecEventData(EventChecker.CheckChapterStartEvent());
+
+    public void ExecEvent(string eventId) => ExecEventData(EventChecker.CheckEventById(eventId));
+
+    public void ExecOriginalEvent(string eventId) => onExecOriginalEvent?.Invoke(eventId);
+
+    private void ExecEventData(EventData? row)
+    {
+        if (row is null || IsDone(row.EventId)) return;
+        if (!runningEventIds.Add(row.EventId)) return;
+        var eventId = row.EventId;
+        try
+        {
+            Services.ExecEvent(row, () => Done(eventId));
+        }
+        catch
+        {
+            runningEventIds.Remove(eventId);
+            throw;
+        }
+    }
+}

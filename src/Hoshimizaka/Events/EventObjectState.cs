@@ -1,0 +1,7 @@
+namespace Hoshimizaka.Events;
+
+public enum EventObjectState
+{
+    Show = 0,
+    Hide = 1,
+}

@@ -1,0 +1,79 @@
+using Hoshimizaka.Engine;
+using Hoshimizaka.Engine.UI;
+
+namespace Hoshimizaka.Flow;
+
+/// <summary>
+/// The full-screen covers: the <c>Default</c> cover that fades the screen out and in around scene
+/// loads, two further patterns for flashes, the loading text and the busy indicator. It survives
+/// scene loads, so a cover that is up when a scene is replaced stays up over the new one.
+/// </summary>
+public sealed class ScreenManager : Component
+{
+    static ScreenManager() => Game.OnReset(() => Instance = null);
+
+    public Text? ScreenText;
+    [EditorField] private List<EffectView> EffectViews = new();
+    [EditorField] private SceneObject? IndicatorView = null;
+
+    public static ScreenManager? Instance { get; private set; }
+
+    /// <summary>The covers in the order of <see cref="ScreenTransitionType"/>.</summary>
+    internal IReadOnlyList<EffectView> Covers => EffectViews;
+    internal SceneObject? Indicator => IndicatorView;
+
+    protected override void Awake()
+    {
+        if (Instance is null) Instance = this;
+        else if (Instance != this) Destroy(SceneObject);
+        Engine.DontDestroyOnLoad(SceneObject);
+        Init();
+    }
+
+    private void Init()
+    {
+        ScreenText?.SceneObject.SetActive(false);
+        HideAllEffectView();
+    }
+
+    /// <summary>Covers the screen with the <c>Default</c> cover over the duration; the cover stays up.</summary>
+    public void FadeOut(float duration, Action? onFinish = null)
+    {
+        SetupEffectView(0);
+        EffectViews[0].FadeOut(duration, onFinish);
+    }
+
+    /// <summary>Uncovers the screen over the duration; every cover is off before <paramref name="onFinish"/> runs.</summary>
+    public void FadeIn(float duration, Action? onFinish = null)
+    {
+        SetupEffectView(0);
+        EffectViews[0].FadeIn(duration, () =>
+        {
+            HideAllEffectView();
+            onFinish?.Invoke();
+        });
+    }
+
+    /// <summary>Covers with the pattern, runs <paramref name="onFadeOut"/>, waits, uncovers, runs <paramref name="onFadeIn"/>, then takes the cover away.</summary>
+    public void StartTransition(ScreenTransitionType type, Action? onFadeOut, Action? onFadeIn, float interval, float duration)
+    {
+        var index = (int)type;
+        SetupEffectView(index);
+        EffectViews[index].FadeOutAndFadeIn(onFadeOut, () =>
+        {
+            onFadeIn?.Invoke();
+            HideAllEffectView();
+        }, interval, duration);
+    }
+
+    public void ShowIndicator() => IndicatorView?.SetActive(true);
+
+    public void HideIndicator() => IndicatorView?.SetActive(false);
+
+    private void SetupEffectView(int index)
+    {
+        for (var i = 0; i < EffectViews.Count; i++) EffectViews[i].SceneObject.SetActive(i == index);
+    }
+
+    private void HideAllEffectView() => SetupEffectView(-1);
+}

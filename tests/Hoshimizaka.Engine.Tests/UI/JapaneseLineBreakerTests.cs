@@ -1,0 +1,102 @@
+using Hoshimizaka.Engine.UI;
+
+namespace Hoshimizaka.Engine.Tests.UI;
+
+public class JapaneseLineBreakerTests
+{
+    // Every UTF-16 unit one unit wide.
+    private static float Fixed(ReadOnlySpan<char> text) => text.Length;
+
+    private static string Lines(string text, float width) => string.Join("|", JapaneseLineBreaker.Break(text, width, Fixed));
+
+    [Theory]
+    [InlineData("あいうえお", 3, "あいう|えお")]
+    [InlineData("あいうえお", 5, "あいうえお")]
+    [InlineData("", 3, "")]
+    // No line starts with closing punctuation: the last character before it moves down with it.
+    [InlineData("あいう。えお", 3, "あい|う。え|お")]
+    [InlineData("あいう、えお", 3, "あい|う、え|お")]
+    [InlineData("あいう」えお", 3, "あい|う」え|お")]
+    [InlineData("あいう』えお", 3, "あい|う』え|お")]
+    [InlineData("あいう）えお", 3, "あい|う）え|お")]
+    [InlineData("あいう！？", 3, "あい|う！？")]
+    // Nor with small kana or the long vowel mark.
+    [InlineData("あいきょう", 3, "あい|きょう")]
+    [InlineData("あいがっこう", 3, "あい|がっこ|う")]
+    [InlineData("あいコーヒー", 3, "あい|コー|ヒー")]
+    [InlineData("ねこァィゥ", 3, "ね|こァィ|ゥ")]
+    // No line ends with an opening bracket: it moves down to what it opens.
+    [InlineData("あいう「えお」", 4, "あいう|「えお」")]
+    [InlineData("あいう『えお』", 4, "あいう|『えお』")]
+    [InlineData("あいう（えお）", 4, "あいう|（えお）")]
+    // A run that cannot be broken and is wider than a line is cut where it overflows.
+    [InlineData("「っっっ」", 2, "「っ|っっ|」")]
+    public void KinsokuRules(string text, float width, string expected)
+    {
+        Assert.Equal(expected, Lines(text, width));
+    }
+
+    [Theory]
+    [InlineData("あい\nうえお", 10, "あい|うえお")]
+    [InlineData("あい\n\nう", 10, "あい||う")]
+    [InlineData("あい\r\nう", 10, "あい|う")]
+    [InlineData("あいうえ\nお", 3, "あいう|え|お")]
+    [InlineData("\n", 3, "|")]
+    [InlineData("あいうえ\nお", float.PositiveInfinity, "あいうえ|お")]
+    [InlineData("あいうえ\nお", 0, "あいうえ|お")]
+    [InlineData("あいうえ\nお", float.NaN, "あいうえ|お")]
+    public void ExplicitBreaksAreKeptAndOnlyAPositiveWidthWraps(string text, float width, string expected)
+    {
+        Assert.Equal(expected, Lines(text, width));
+    }
+
+    [Theory]
+    [InlineData("hello world", 8, "hello|world")]
+    [InlineData("hello world", 11, "hello world")]
+    [InlineData("a bb ccc dddd", 6, "a bb|ccc|dddd")]
+    [InlineData("abc defghij", 5, "abc|defgh|ij")]             // a word wider than a line is cut
+    [InlineData("日本語のEnglishです", 7, "日本語の|English|です")]
+    [InlineData("Wi-Fiに接続", 6, "Wi-Fiに|接続")]
+    [InlineData("１２３４５", 2, "１２|３４|５")]                  // full-width digits break like kana
+    [InlineData("えっ!? 本当", 4, "えっ!?|本当")]
+    public void LatinWordsAreNotSplitWhenAvoidable(string text, float width, string expected)
+    {
+        Assert.Equal(expected, Lines(text, width));
+    }
+
+    [Fact]
+    public void SurrogatePairsAreNeverCut()
+    {
+        Assert.Equal("𠮷|𠮷|野", Lines("𠮷𠮷野", 2));
+        Assert.Equal("𠮷|野", Lines("𠮷野", 1));
+    }
+
+    [Fact]
+    public void NoLineOfALongDialogueStartsOrEndsWithAForbiddenCharacter()
+    {
+        const string text = "「ここは、どこ？」ぼくはつぶやいた。ちいさなへやに、ふるいとけいがひとつ。ちょっとまって、ドアがあかない！";
+        for (var width = 3; width <= 12; width++)
+        {
+            var lines = JapaneseLineBreaker.Break(text, width, Fixed);
+            Assert.Equal(text, string.Concat(lines));
+            foreach (var line in lines)
+            {
+                Assert.True(line.Length <= width, $"'{line}' is wider than {width}");
+                Assert.DoesNotContain(line[0], JapaneseLineBreaker.NoLineStart[..^7].Replace("「", ""));
+                Assert.DoesNotContain(line[^1], JapaneseLineBreaker.NoLineEnd);
+            }
+        }
+    }
+
+    [Fact]
+    public void TextBreaksAtItsRectangleWidthOnlyWhenWrapping()
+    {
+        var engine = TestEngines.Create();
+        var text = engine.Box("label", 0, 0, 3, 100, image: false).AddComponent<Text>();
+        text.Content = "あいうえお";
+
+        Assert.Equal(new[] { "あいう", "えお" }, text.BreakLines(Fixed));
+        text.Wrap = false;
+        Assert.Equal(new[] { "あいうえお" }, text.BreakLines(Fixed));
+    }
+}
