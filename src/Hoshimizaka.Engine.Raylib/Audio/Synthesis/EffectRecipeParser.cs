@@ -8,7 +8,7 @@ public static class EffectRecipeParser
     public static SoundRecipe Parse(string text, string source)
     {
         var mix = new MixSettings();
-        var tones = new List<TonePlan>();
+        var tones = new List<Tone>();
         foreach (var line in RecipeLine.Split(text, source))
         {
             if (MixSettings.TryRead(line, mix, out var updated))
@@ -27,23 +27,23 @@ public static class EffectRecipeParser
         return new SoundRecipe(tones, mix, tones.Max(t => t.End), loops: false);
     }
 
-    private static TonePlan ReadTone(RecipeLine line)
+    private static Tone ReadTone(RecipeLine line)
     {
         if (line.Words.Count == 0) throw line.Error("tone: give a timbre first (" + TimbreNames.Choices + ")");
         if (line.Words.Count > 2) throw line.Error($"tone: unexpected '{line.Words[2]}'");
-        var plan = ToneSettings.ForTimbre(line, line.Words[0], new TonePlan());
+        var sound = ToneSettings.ForTimbre(line, line.Words[0], new Tone());
         var pitchText = line.Words.Count > 1 ? line.Words[1] : line.Text("pitch");
         double frequency = 440;
         if (pitchText is not null && !NoteNames.TryParseHertz(pitchText, out frequency))
             throw line.Error($"'{pitchText}' is neither a note name (C4, F#5, Bb3) nor a frequency in Hz");
-        if (pitchText is null && plan.Timbre != Timbre.Noise) throw line.Error("tone: give a pitch (a note name or hertz)");
-        plan = ToneSettings.Read(line, plan with
+        if (pitchText is null && sound.Timbre != Timbre.Noise) throw line.Error("tone: give a pitch (a note name or hertz)");
+        sound = ToneSettings.Read(line, sound with
         {
             Frequency = frequency,
             Start = line.Number("at", 0, 0, 60),
             Hold = line.Number("len", 0.1, 0, 60),
         });
         line.EnsureAllUsed();
-        return plan;
+        return sound;
     }
 }

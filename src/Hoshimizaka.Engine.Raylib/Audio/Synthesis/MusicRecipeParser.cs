@@ -11,29 +11,15 @@ public static class MusicRecipeParser
     public const int MaxNotes = 20_000;
     public const double MaxSeconds = 600;
 
-    private sealed record Instrument(TonePlan Plan);
-
-    private sealed class Track
-    {
-        public required RecipeLine Line;
-        public required TonePlan Plan;
-        public int Octave;
-        public double Gate = 1;
-        public double StartBeat;
-        public int Repeat = 1;
-        public readonly List<(double beat, double beats, int midi, double velocity, RecipeLine line)> Notes = new();
-        public double Cursor;
-    }
-
     public static SoundRecipe Parse(string text, string source)
     {
         var mix = new MixSettings { Reverb = 0.25, Room = 0.6 };
         double? tempo = null;
         var meter = 4;
         int? loopBars = null, lengthBars = null;
-        var instruments = new Dictionary<string, Instrument>(StringComparer.Ordinal);
-        var tracks = new List<Track>();
-        Track? current = null;
+        var instruments = new Dictionary<string, Tone>(StringComparer.Ordinal);
+        var tracks = new List<MusicTrack>();
+        MusicTrack? current = null;
 
         foreach (var line in RecipeLine.Split(text, source))
         {
@@ -82,7 +68,7 @@ public static class MusicRecipeParser
         var endBeat = (double)bars * meter;
         if (endBeat * secondsPerBeat > MaxSeconds) throw new RecipeFormatException(source, 1, $"the piece is longer than {MaxSeconds} seconds");
 
-        var tones = new List<TonePlan>();
+        var tones = new List<Tone>();
         foreach (var track in tracks)
         {
             var patternBeats = track.Cursor;
@@ -94,12 +80,12 @@ public static class MusicRecipeParser
                     if (loopBars is not null && start >= endBeat - 1e-9)
                         throw line.Error($"a note starts at {Describe(start, meter)}, at or after the loop's end (bar {bars + 1})");
                     if (tones.Count == MaxNotes) throw line.Error($"more than {MaxNotes} notes");
-                    tones.Add(track.Plan with
+                    tones.Add(track.Sound with
                     {
                         Frequency = NoteNames.MidiToHertz(midi + 12 * track.Octave),
                         Start = start * secondsPerBeat,
                         Hold = beats * track.Gate * secondsPerBeat,
-                        Gain = track.Plan.Gain * velocity,
+                        Gain = track.Sound.Gain * velocity,
                         Seed = unchecked(mix.Seed * 7919 + tones.Count),
                     });
                 }
@@ -114,31 +100,30 @@ public static class MusicRecipeParser
     private static string Describe(double beat, int meter) =>
         string.Create(CultureInfo.InvariantCulture, $"bar {(int)Math.Floor(beat / meter) + 1} beat {beat % meter + 1:0.##}");
 
-    private static void ReadInstrument(RecipeLine line, Dictionary<string, Instrument> instruments)
+    private static void ReadInstrument(RecipeLine line, Dictionary<string, Tone> instruments)
     {
         if (line.Words.Count != 2) throw line.Error("instrument: give a name and a timbre (instrument keys piano)");
         var name = line.Words[0];
         if (instruments.ContainsKey(name)) throw line.Error($"instrument '{name}' is defined twice");
-        var plan = ToneSettings.Read(line, ToneSettings.ForTimbre(line, line.Words[1], new TonePlan()));
+        var sound = ToneSettings.Read(line, ToneSettings.ForTimbre(line, line.Words[1], new Tone()));
         line.EnsureAllUsed();
-        instruments.Add(name, new Instrument(plan));
+        instruments.Add(name, sound);
     }
 
-    private static Track ReadTrack(RecipeLine line, Dictionary<string, Instrument> instruments, int meter)
+    private static MusicTrack ReadTrack(RecipeLine line, Dictionary<string, Tone> instruments, int meter)
     {
         if (line.Words.Count != 2) throw line.Error("track: give a name and an instrument (track melody keys)");
         if (!instruments.TryGetValue(line.Words[1], out var instrument))
             throw line.Error($"track: no instrument named '{line.Words[1]}' above this line");
-        var plan = instrument.Plan;
-        plan = plan with
+        var sound = instrument;
+        sound = sound with
         {
-            Gain = plan.Gain * line.Number("gain", 1, 0, 4),
-            Pan = line.Number("pan", plan.Pan, -1, 1),
+            Gain = sound.Gain * line.Number("gain", 1, 0, 4),
+            Pan = line.Number("pan", sound.Pan, -1, 1),
         };
-        var track = new Track
+        var track = new MusicTrack
         {
-            Line = line,
-            Plan = plan,
+            Sound = sound,
             Octave = line.Integer("octave", 0, -4, 4),
             Gate = line.Number("gate", 1, 0.05, 8),
             StartBeat = line.Number("at", 0, 0, 1000) * meter,
@@ -148,7 +133,7 @@ public static class MusicRecipeParser
         return track;
     }
 
-    private static void ReadNotes(RecipeLine line, Track track)
+    private static void ReadNotes(RecipeLine line, MusicTrack track)
     {
         if (line.HasSettings) throw line.Error("a note line has no name=value settings");
         foreach (var token in line.Words.Prepend(line.First))

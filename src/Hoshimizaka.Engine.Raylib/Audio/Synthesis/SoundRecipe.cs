@@ -3,7 +3,7 @@ namespace Hoshimizaka.Engine.Raylib.Audio.Synthesis;
 /// <summary>A parsed recipe, ready to render: its tones in seconds and how they are mixed.</summary>
 public sealed class SoundRecipe
 {
-    public SoundRecipe(IReadOnlyList<TonePlan> tones, MixSettings mix, double length, bool loops)
+    public SoundRecipe(IReadOnlyList<Tone> tones, MixSettings mix, double length, bool loops)
     {
         Tones = tones;
         Mix = mix;
@@ -11,7 +11,7 @@ public sealed class SoundRecipe
         Loops = loops;
     }
 
-    public IReadOnlyList<TonePlan> Tones { get; }
+    public IReadOnlyList<Tone> Tones { get; }
     public MixSettings Mix { get; }
     /// <summary>Seconds: the loop's length, or the time by which the last tone has ended.</summary>
     public double Length { get; }

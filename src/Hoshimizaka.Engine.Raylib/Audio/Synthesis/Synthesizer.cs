@@ -90,7 +90,7 @@ public sealed class Synthesizer
         for (var i = 0; i < channel.Length; i++) channel[i] = (float)filter.Process(channel[i]);
     }
 
-    private void RenderTone(TonePlan tone, float[] left, float[] right)
+    private void RenderTone(Tone tone, float[] left, float[] right)
     {
         var first = (int)Math.Round(tone.Start * SampleRate);
         var length = tone.Length;
@@ -120,7 +120,7 @@ public sealed class Synthesizer
         }
     }
 
-    private void RenderVoice(TonePlan tone, Partial[]? partials, double detune, float gainLeft, float gainRight,
+    private void RenderVoice(Tone tone, Partial[]? partials, double detune, float gainLeft, float gainRight,
         float[] left, float[] right, int first, int count, int voice)
     {
         var length = tone.Length;

@@ -3,7 +3,7 @@ namespace Hoshimizaka.Engine.Raylib.Audio.Synthesis;
 /// <summary>The tone settings shared by effect tones and music instruments.</summary>
 public static class ToneSettings
 {
-    public static TonePlan Read(RecipeLine line, TonePlan start)
+    public static Tone Read(RecipeLine line, Tone start)
     {
         var tremolo = line.Text("tremolo");
         double rate = start.TremoloRate, depth = start.TremoloDepth;
@@ -33,12 +33,12 @@ public static class ToneSettings
     }
 
     /// <summary>A timbre word, with its default envelope put in place.</summary>
-    public static TonePlan ForTimbre(RecipeLine line, string word, TonePlan start)
+    public static Tone ForTimbre(RecipeLine line, string word, Tone start)
     {
         if (!TimbreNames.TryParse(word, out var timbre))
             throw line.Error($"'{word}' is not a timbre ({TimbreNames.Choices})");
-        var plan = start with { Timbre = timbre, Envelope = TimbreNames.DefaultEnvelope(timbre) };
-        if (timbre == Timbre.Pad && plan.Voices == 1) plan = plan with { Voices = 3, DetuneCents = 8, LowPass = 1600 };
-        return plan;
+        var sound = start with { Timbre = timbre, Envelope = TimbreNames.DefaultEnvelope(timbre) };
+        if (timbre == Timbre.Pad && sound.Voices == 1) sound = sound with { Voices = 3, DetuneCents = 8, LowPass = 1600 };
+        return sound;
     }
 }

@@ -1,7 +1,7 @@
 namespace Hoshimizaka.Engine.Raylib.Audio.Synthesis;
 
 /// <summary>One sounding note: what it sounds like, when, how long and how loud.</summary>
-public sealed record TonePlan
+public sealed record Tone
 {
     public Timbre Timbre { get; init; } = Timbre.Sine;
     /// <summary>Hertz at the start of the tone.</summary>
