@@ -29,18 +29,8 @@ public sealed class DialogueDemo : Component
     protected override void Start()
     {
         Engine.DontDestroyOnLoad(SceneObject);
-        Engine.Scenes.SceneLoaded += HandOverFirstView;
-        Engine.Scenes.LoadScene(SceneName);
+        Flow.MainScene.LoadWithFirstView(Engine, SceneName, FirstView);
         StartRoutine(Play());
-    }
-
-    // The main scene opens the demo's view in place of the chapter's first one, whose opening
-    // would play the chapter's own events.
-    private void HandOverFirstView(string sceneName)
-    {
-        if (sceneName != SceneName) return;
-        Engine.Scenes.SceneLoaded -= HandOverFirstView;
-        foreach (var main in Engine.FindAll<Flow.MainScene>()) main.SetDeveloperOptions(FirstView, null);
     }
 
     private IEnumerator Play()

@@ -18,28 +18,11 @@ public sealed class EventDemo : Component
     /// <summary>The game time of the tap, so screenshots taken at given times see the same moment of the event.</summary>
     public float TapAt = 1.5f;
 
-    private GameEngine? engine;
-
     protected override void Start()
     {
-        engine = Engine;
-        engine.DontDestroyOnLoad(SceneObject);
-        engine.Scenes.SceneLoaded += OnSceneLoaded;
-        engine.Scenes.LoadScene(SceneName);
+        Engine.DontDestroyOnLoad(SceneObject);
+        Flow.MainScene.LoadWithFirstView(Engine, SceneName, FirstView);
         StartRoutine(Play());
-    }
-
-    protected override void OnDestroy()
-    {
-        if (engine is not null) engine.Scenes.SceneLoaded -= OnSceneLoaded;
-    }
-
-    // Before the main scene starts: its own first view would otherwise replace the demo's.
-    private void OnSceneLoaded(string sceneName)
-    {
-        if (sceneName != SceneName) return;
-        engine!.Scenes.SceneLoaded -= OnSceneLoaded;
-        foreach (var main in engine.FindAll<Flow.MainScene>()) main.SetDeveloperOptions(FirstView, null);
     }
 
     private IEnumerator Play()

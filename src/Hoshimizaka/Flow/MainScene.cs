@@ -33,6 +33,25 @@ public sealed class MainScene : Component
         if (textTest is not null) TextTest = textTest.ToList();
     }
 
+    /// <summary>
+    /// Loads a main scene that opens the given view in place of the chapter's first one (whose
+    /// opening would play the chapter's own events): the demo scenes start this way. The callback
+    /// runs once the scene is live, before it starts, saying whether it has a main-scene controller.
+    /// </summary>
+    public static void LoadWithFirstView(GameEngine engine, string sceneName, string firstView, Action<bool>? loaded = null)
+    {
+        void OnLoaded(string name)
+        {
+            if (name != sceneName) return;
+            engine.Scenes.SceneLoaded -= OnLoaded;
+            var mains = engine.FindAll<MainScene>();
+            foreach (var main in mains) main.SetDeveloperOptions(firstView, null);
+            loaded?.Invoke(mains.Count > 0);
+        }
+        engine.Scenes.SceneLoaded += OnLoaded;
+        engine.Scenes.LoadScene(sceneName);
+    }
+
     protected override void Start()
     {
         var manager = GameManager.Instance!;

@@ -13,36 +13,14 @@ public sealed class ViewsDemo : Component
     public string SceneName = "MainScene";
     public string FirstView = "";
 
-    private GameEngine? engine;
-
     protected override void Start()
     {
-        engine = Engine;
-        engine.DontDestroyOnLoad(SceneObject);
-        engine.Scenes.SceneLoaded += OnSceneLoaded;
-        engine.Scenes.LoadScene(SceneName);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (engine is not null) engine.Scenes.SceneLoaded -= OnSceneLoaded;
-    }
-
-    // Raised after the scene is live and before anything in it has started.
-    private void OnSceneLoaded(string sceneName)
-    {
-        if (sceneName != SceneName) return;
-        engine!.Scenes.SceneLoaded -= OnSceneLoaded;
-        var main = Engine.FindAll<Flow.MainScene>();
-        if (main.Count > 0)
+        Engine.DontDestroyOnLoad(SceneObject);
+        Flow.MainScene.LoadWithFirstView(Engine, SceneName, FirstView, hasController =>
         {
-            main[0].SetDeveloperOptions(FirstView, null);
-            Destroy(SceneObject);
-        }
-        else
-        {
-            StartRoutine(OpenFirstView());
-        }
+            if (hasController) Destroy(SceneObject);
+            else StartRoutine(OpenFirstView());
+        });
     }
 
     private IEnumerator OpenFirstView()
