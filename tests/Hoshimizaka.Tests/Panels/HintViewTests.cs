@@ -156,6 +156,19 @@ public sealed class HintViewTests : IDisposable
     }
 
     [Fact]
+    public void ALoadWithNeitherAnAdvertisementNorAnErrorHidesTheIndicatorAndUnlocksNothing()
+    {
+        sdk.Outcome = AdOutcome.Empty;
+        OpenPanel();
+        Press(HintButton);
+        Assert.False(Indicator);
+        Assert.DoesNotContain("Show rewarded", sdk.Calls);
+        Assert.False(Row("e1002").IsOpenHint);
+        Assert.False(game.Popup!.IsShown);
+        Assert.Equal("ヒントを解放する", Caption(HintButton));
+    }
+
+    [Fact]
     public void ClosingTheAdvertisementBeforeTheRewardUnlocksNothing()
     {
         sdk.GrantRewardOnShow = false;
