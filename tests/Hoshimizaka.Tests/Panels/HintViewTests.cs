@@ -223,4 +223,32 @@ public sealed class HintViewTests : IDisposable
         Assert.DoesNotContain(sdk.Calls, c => c.StartsWith("LoadRewarded", StringComparison.Ordinal));
         Assert.False(Indicator);
     }
+
+    [Theory]
+    [InlineData("all done", HintView.AllSolvedNote)]
+    [InlineData("no hint row", HintView.NoHintNote)]
+    public void WithNothingToUnlockTheNoteSaysWhyAndBothButtonsAreDisabled(string situation, string note)
+    {
+        if (situation == "all done") foreach (var e in EventCsv.GetCsv().All) e.IsDone = true;
+        else HintCsv.GetCsv().DeleteAll("e1002");
+        OpenPanel();
+        Assert.Equal(note, game.Text("Panels/HintView/Panel/Note"));
+        Assert.False(Pressable(HintButton));
+        Assert.False(Pressable(AnswerButton));
+    }
+
+    [Fact]
+    public void ThePanelOpenedAgainOnAPendingEventHasItsUsualNoteAndButtonsBack()
+    {
+        OpenPanel();
+        var usual = game.Text("Panels/HintView/Panel/Note");
+        Panel.OnClose();
+        foreach (var e in EventCsv.GetCsv().All) e.IsDone = true;
+        OpenPanel();
+        Panel.OnClose();
+        Row("e1002").IsDone = false;
+        OpenPanel();
+        Assert.Equal(usual, game.Text("Panels/HintView/Panel/Note"));
+        Assert.True(Pressable(HintButton));
+    }
 }
