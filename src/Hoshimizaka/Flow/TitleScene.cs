@@ -61,13 +61,20 @@ public sealed class TitleScene : Component
     public void OnClickContinue()
     {
         if (!ButtonEnable) return;
+        // After the game's clear every event is done and the saved game has nowhere left to go:
+        // continue offers the chapter list instead of a room with nothing to do.
+        var events = EventCsv.GetCsv().All;
+        if (events.Count > 0 && events.All(e => e.IsDone))
+        {
+            OnClickStart();
+            return;
+        }
         ButtonEnable = false;
         var manager = GameManager.Instance!;
         SoundManager.Instance?.PlaySound(SoundType.Select);
         SoundManager.Instance?.StopMusicWithFade();
         manager.LoadType = LoadType.Continue;
-        var events = EventCsv.GetCsv().All;
-        var first = events.FirstOrDefault(e => !e.IsDone) ?? events.LastOrDefault();
+        var first = events.FirstOrDefault(e => !e.IsDone);
         Chapter? chapter = null;
         if (first is not null)
             chapter = ChapterCsv.GetCsv().All.FirstOrDefault(c => first.Id.Contains("e" + c.Number, StringComparison.Ordinal));
