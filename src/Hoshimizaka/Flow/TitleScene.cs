@@ -20,6 +20,7 @@ public sealed class TitleScene : Component
     [EditorField] private Button? ContinueButton = null;
     [EditorField] private ChaptersView? ChaptersView = null;
     [EditorField] private IntroductionView? IntroductionView = null;
+    [EditorField] private LinkNotice? Notice = null;
     private bool ButtonEnable = true;
 
     internal bool IsButtonEnable => ButtonEnable;
@@ -83,20 +84,25 @@ public sealed class TitleScene : Component
         manager.LoadSceneAsyncWithLabel("MainScene");
     }
 
-    public void OnClickShare() => Link(m => m.Share());
-
-    public void OnClickOtherApps() => Link(m => m.OtherApps());
-
-    public void OnClickReview() => Link(m => m.OpenReviewPage());
-
-    public void OnClickReport() => Link(m => m.ReportMail());
-
-    public void OnClickTwitter() => Link(m => m.OpenTwitter());
-
-    private void Link(Action<GameManager> open)
+    public void OnClickShare()
     {
         if (!ButtonEnable) return;
         SoundManager.Instance?.PlaySound(SoundType.Select);
-        if (GameManager.Instance is { } manager) open(manager);
+        if (GameManager.Instance is { } manager) LinkNotice.ForShare(Notice, manager.Share());
+    }
+
+    public void OnClickOtherApps() => Link(m => m.OtherApps(), LinkNotice.OpenFailed);
+
+    public void OnClickReview() => Link(m => m.OpenReviewPage(), LinkNotice.OpenFailed);
+
+    public void OnClickReport() => Link(m => m.ReportMail(), LinkNotice.MailFailed);
+
+    public void OnClickTwitter() => Link(m => m.OpenTwitter(), LinkNotice.OpenFailed);
+
+    private void Link(Func<GameManager, bool> open, string failure)
+    {
+        if (!ButtonEnable) return;
+        SoundManager.Instance?.PlaySound(SoundType.Select);
+        if (GameManager.Instance is { } manager && !open(manager)) Notice?.Show(failure);
     }
 }

@@ -118,6 +118,8 @@ public sealed class TitleSceneTests : IDisposable
     public void TheLinkButtonsOpenTheManagersAddressesAndHideWhenTheAddressIsEmpty()
     {
         game.Start("TitleScene");
+        TitleLinkTests.UseRealAddresses(game.Manager);
+        game.Start("TitleScene");
         Assert.All(new[] { "ShareButton", "ReviewButton", "OtherAppsButton", "TwitterButton", "ReportButton" }, b => Assert.True(game.Shown("Canvas/Buttons/" + b)));
         game.Tap("Canvas/Buttons/ReviewButton");
         game.Tap("Canvas/Buttons/TwitterButton");
