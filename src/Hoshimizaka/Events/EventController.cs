@@ -111,6 +111,7 @@ public sealed class EventController : Component
             && ItemDataCsv.GetCsv().GetItemDataById(selectedItemId) is { } selected)
         {
             Services.ShowText(string.Format(NoCombinationText, selected.Name, item.Name));
+            Services.DeselectItem();
             return;
         }
         if (!string.IsNullOrEmpty(item.TextGroupId)) Services.ShowTextByGroupId(item.TextGroupId);
@@ -118,14 +119,15 @@ public sealed class EventController : Component
     }
 
     /// <summary>
-    /// For a tap that found no row: with an item selected, says the item has no use here and
-    /// answers true; with none, answers false and says nothing.
+    /// For a tap that found no row: with an item selected, says the item has no use here, lets go
+    /// of it (so the next tap is a look again) and answers true; with none, answers false and says nothing.
     /// </summary>
     public bool AnswerWrongItem()
     {
         var selectedId = Services.SelectedItemId;
         if (string.IsNullOrEmpty(selectedId) || ItemDataCsv.GetCsv().GetItemDataById(selectedId) is not { } item) return false;
         Services.ShowText(string.Format(WrongItemText, item.Name));
+        Services.DeselectItem();
         return true;
     }
 

@@ -146,8 +146,10 @@ public sealed class EventControllerTests : IDisposable
         events.Tables.Shipped["ItemData"] = "Id,Name,Text,TextGroupId\ni1,鍵,古い鍵だ,tg0001\ni2,紙,白い紙だ,\ni3,石,,";
         events.Row("e1001", "UseItemOneWay", param2: "i1 i2");
         var controller = events.Controller();
+        events.Services.SelectedItemId = selected;
         controller.TapItem(target, selected);
         Assert.Empty(events.Services.StartedIds);
+        Assert.Equal(expected.Contains("組み合わせ") ? "" : selected, events.Services.SelectedItemId);
         Assert.Equal(new[] { expected }, events.Services.Shown);
     }
 
@@ -160,6 +162,8 @@ public sealed class EventControllerTests : IDisposable
         events.Services.SelectedItemId = "i1";
         Assert.True(controller.AnswerWrongItem());
         Assert.Equal(new[] { "text:鍵は、ここでは使えないようだ。" }, events.Services.Shown);
+        Assert.Equal("", events.Services.SelectedItemId);
+        Assert.False(controller.AnswerWrongItem());
     }
 
     [Fact]

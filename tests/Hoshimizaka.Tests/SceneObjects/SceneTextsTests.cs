@@ -267,6 +267,8 @@ public sealed class SceneTextsTests
         play.Host.Advance(0.6);
 
         Assert.Equal(new[] { expected }, Said(play));
+        // Told it has no use, the player's hand is empty again: the next tap is a look.
+        Assert.Equal(expected.Contains("使えない") ? "" : select ? "i1001" : "", play.Bar.SelectedItemId);
     }
 
     [Fact]
