@@ -39,6 +39,8 @@ public sealed class PopupLayoutTests : IDisposable
             var title = popup.TitleText!.Transform;
             var message = popup.MessageText!.Transform;
             var first = pictured ? popup.Image!.Transform : message;
+            // The title line's stars and rule show exactly with a title.
+            Assert.Equal(round, popup.TitleText.SceneObject.Find("Rule")!.ActiveInHierarchy);
             if (round) Assert.True(Top(first) >= Bottom(title), $"the content overlaps the title: {Top(first)} < {Bottom(title)}");
             else Assert.Equal(Top(title), Top(first), 1);
             if (pictured) Assert.True(Top(message) >= Bottom(popup.Image!.Transform), "the message overlaps the picture");
