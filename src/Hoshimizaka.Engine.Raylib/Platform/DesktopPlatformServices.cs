@@ -40,15 +40,29 @@ public sealed class DesktopPlatformServices : IPlatformServices
     /// <summary>Set by the window backend once its window exists.</summary>
     public Action<string>? SetClipboard { get; set; }
 
-    /// <summary>Made on first use, so that merely starting the game leaves no folder behind.</summary>
+    /// <summary>The data folder, whether or not it exists yet.</summary>
+    public string DataDirectory => dataDirectory;
+
+    /// <summary>
+    /// Made on first use, so that merely starting the game leaves no folder behind. A folder that
+    /// cannot be made is said once; the path is still given, and the saves that fail there are
+    /// reported by the game.
+    /// </summary>
     public string PersistentDataPath
     {
         get
         {
             if (!dataDirectoryMade)
             {
-                Directory.CreateDirectory(dataDirectory);
                 dataDirectoryMade = true;
+                try
+                {
+                    Directory.CreateDirectory(dataDirectory);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    log.Warning($"The data folder {dataDirectory} cannot be made: {e.Message}");
+                }
             }
             return dataDirectory;
         }
