@@ -106,30 +106,27 @@ public sealed class DesktopPlatformServices : IPlatformServices
 
     public IRandomSource Random { get; }
 
-    /// <summary>Web pages and mail addresses only; anything else could start a program, so it is refused.</summary>
+    /// <summary>Web pages and mail addresses only, escaped (<see cref="OpenableAddress"/>); anything else could start a program, so it is refused.</summary>
     public void OpenUrl(string url)
     {
-        if (string.IsNullOrWhiteSpace(url))
+        if (!OpenableAddress.TryPrepare(url, out var address, out var problem))
         {
-            log.Warning("OpenUrl: the address is empty; nothing was opened.");
-            return;
-        }
-        var trimmed = url.Trim();
-        if (!Uri.TryCreate(trimmed, UriKind.Absolute, out var uri)
-            || uri.Scheme is not ("http" or "https" or "mailto"))
-        {
-            log.Warning($"OpenUrl: refused '{trimmed}': only http, https and mailto addresses are opened.");
+            log.Warning($"OpenUrl: refused '{Printable(url)}': {problem}; nothing was opened.");
             return;
         }
         try
         {
-            launcher.Start(DesktopConventions.Opener(system, trimmed));
+            launcher.Start(DesktopConventions.Opener(system, address));
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
-            log.Error($"OpenUrl: could not open '{trimmed}': {e.Message}");
+            log.Error($"OpenUrl: could not open '{address}': {e.Message}");
         }
     }
+
+    // The refused address goes to the log on one line, its control characters shown as codes.
+    private static string Printable(string? url) =>
+        string.Concat((url ?? "").Select(c => char.IsControl(c) ? $"\\u{(int)c:X4}" : c.ToString()));
 
     /// <summary>A desktop has no share sheet: what would be shared is put on the clipboard instead.</summary>
     public void Share(ShareRequest request)
