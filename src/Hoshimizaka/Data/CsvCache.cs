@@ -123,7 +123,6 @@ public sealed class CsvCache
         }
         catch (Exception ex) when (SaveStatus.IsSaveFailure(ex))
         {
-            Log.Warning($"the data folder {folder} cannot be written ({ex.Message}); progress will not be saved until it can");
             SaveStatus.ReportUnwritable("(data folder)", folder, Probe, ex);
         }
     }

@@ -137,7 +137,7 @@ public sealed class DamagedSavedTableTests : IDisposable
 
         Assert.True(CsvCache.Instance.SaveStatus.IsFailing);
         Assert.Equal(folder, CsvCache.Instance.SaveStatus.Folder);
-        Assert.True(tables.Game.Log.Contains($"the data folder {folder} cannot be written", LogLevel.Warning));
+        Assert.Equal(1, tables.Count($"progress cannot be saved in {folder}"));
     }
 
     private sealed class RefusingMoveSource(TableSource inner) : ITableSource
