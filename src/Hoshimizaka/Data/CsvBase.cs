@@ -149,14 +149,18 @@ public abstract class CsvBase<T> where T : CsvEntity, new()
         if (shippedText is not null)
         {
             List<string> shippedHeader;
-            try
+            if (MergeKey is null) shippedHeader = HeaderOf(shippedText);
+            else
             {
-                (shippedHeader, shippedRows) = Parse(shippedText, "Data/" + FileName, fromSaved: false, strict: false);
-            }
-            catch (CsvLoadException)
-            {
-                // A broken shipped copy is the content's fault and is reported where it is loaded; the saved copy stands alone.
-                shippedHeader = new List<string>();
+                try
+                {
+                    (shippedHeader, shippedRows) = Parse(shippedText, "Data/" + FileName, fromSaved: false, strict: false);
+                }
+                catch (CsvLoadException)
+                {
+                    // A broken shipped copy is the content's fault and is reported where it is loaded; the saved copy stands alone.
+                    shippedHeader = new List<string>();
+                }
             }
             var missing = shippedHeader.Where(h => Columns.Find(h) is not null && !header.Contains(h)).Distinct().ToList();
             if (missing.Count > 0)
@@ -169,6 +173,15 @@ public abstract class CsvBase<T> where T : CsvEntity, new()
             var added = TableMerge.AddMissing(rows, shippedRows, keyColumn, OnMergedRow);
             if (added > 0) Log.Log($"{origin}: {added} row{(added > 1 ? "s" : "")} of the shipped table added to the saved copy");
         }
+    }
+
+    // The header as Parse reads it: after the mark and the white space at the start, up to the first line break.
+    private static List<string> HeaderOf(string text)
+    {
+        var trimmed = (text.Length > 0 && text[0] == '\uFEFF' ? text[1..] : text).TrimStart();
+        var end = trimmed.IndexOf('\n');
+        var line = (end < 0 ? trimmed.TrimEnd() : trimmed[..end]).Replace("\r", "", StringComparison.Ordinal);
+        return line.Split(',').ToList();
     }
 
     /// <summary>Lets a table adjust a shipped row as it joins a saved copy; the rows are the merged table so far.</summary>
