@@ -42,6 +42,21 @@ public sealed class DamagedSavedTableTests : IDisposable
         Assert.Equal("Id,IsDone,IsOpenHint,IsOpenHint2\ne1001,True,False,False\ne1002,False,False,False", tables.ReadSavedText("Event"));
     }
 
+    [Theory]
+    [InlineData("SoundEffect,MusicVolume\nFalse,0.5", true)]
+    [InlineData("MusicVolume,ShowTutorial,SoundEffect\n0.5,True,False", false)]
+    [InlineData("\uFEFF\n  SoundEffect,MusicVolume,ShowTutorial\nFalse,0.5,True", false)]
+    public void ATableThatIsNotMergedIsStillHeldToTheShippedHeader(string saved, bool damaged)
+    {
+        tables.Shipped["Settings"] = "\r\nSoundEffect,MusicVolume,ShowTutorial\r\nTrue,1,False";
+        tables.WriteSaved("Settings", saved);
+
+        var settings = CsvCache.Instance.Open<SettingsCsv>().Settings();
+
+        Assert.Equal(damaged, CsvCache.Instance.UnreadableTables.Count == 1);
+        Assert.Equal(damaged ? 1f : 0.5f, settings.MusicVolume);
+    }
+
     [Fact]
     public void BlankLinesInASavedTableAreNoDamage()
     {
