@@ -14,7 +14,7 @@ public sealed class CsvCache
     private readonly DebugLog ownLog = new();
     // Saved copies found unusable that could not be moved aside: read from the shipped copy, and
     // moved before the first save of the table, so a save never overwrites the player's old file.
-    private readonly HashSet<string> setAside = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> setAside = new(StringComparer.Ordinal);
     private ITableSource? source;
 
     private CsvCache() => SaveStatus = new SaveStatus(() => Log);
@@ -37,7 +37,7 @@ public sealed class CsvCache
     /// <summary>Whether saves reach the disk; failed writes wait here for the next save.</summary>
     public SaveStatus SaveStatus { get; }
 
-    internal bool IsSetAside(string fileName) => setAside.Contains(fileName);
+    internal bool IsSetAside(string fileName) => setAside.ContainsKey(fileName);
 
     public static T GetCsv<T>() where T : class, new() => Instance._GetCsv<T>();
 
@@ -82,7 +82,7 @@ public sealed class CsvCache
             }
             catch (Exception move) when (SaveStatus.IsSaveFailure(move))
             {
-                setAside.Add(ex.FileName);
+                setAside[ex.FileName] = ex.Reason;
                 Log.Error($"the saved table {ex.Path} cannot be used ({ex.Reason}) and cannot be moved aside ({move.Message}); the shipped table is used and the old file is left as it is");
             }
             return _GetCsv<T>();
@@ -92,11 +92,11 @@ public sealed class CsvCache
     /// <summary>Before a table is written: an unusable old copy still in its place is moved aside first; throws when it still cannot be.</summary>
     internal void ClearWayForSave(string fileName)
     {
-        if (!setAside.Contains(fileName)) return;
+        if (!setAside.TryGetValue(fileName, out var reason)) return;
         var path = Source.SavedPath(fileName);
         var movedTo = Source.MoveSavedAside(fileName);
         setAside.Remove(fileName);
-        unreadableTables.Add(new UnreadableTableReport(fileName, path, movedTo, "it could not be used at start-up"));
+        unreadableTables.Add(new UnreadableTableReport(fileName, path, movedTo, reason));
         Log.Error($"the saved table {path} that could not be used was moved to {movedTo}");
     }
 
