@@ -68,16 +68,23 @@ public sealed class SavedTableMergeTests : IDisposable
     }
 
     [Fact]
-    public void ItemsHeldAndSettingsAreNotMergedWithTheShippedRows()
+    public void ItemsHeldAreNotMergedSoAnItemUsedUpIsNotGivenBack()
     {
         tables.Shipped["Item"] = "Id,Name,State\ni1001,鍵,0";
         tables.WriteSaved("Item", "Id,Name,State");
-        tables.Shipped["Settings"] = "SoundEffect,MusicVolume,ShowTutorial\nTrue,1,False";
-        tables.WriteSaved("Settings", "SoundEffect,MusicVolume,ShowTutorial\nFalse,0.25,True");
-
-        // An item the player has used up is not given back, and the settings keep their one row.
         Assert.Empty(ItemCsv.GetCsv().All);
-        Assert.Equal(0.25f, Assert.Single(SettingsCsv.GetCsv().All).MusicVolume);
+    }
+
+    [Theory]
+    [InlineData("False,0.25,True", 0.25f)]
+    [InlineData("", 1f)]
+    public void TheSettingsKeepTheirOneRowOrTakeTheShippedOneWhenTheyHaveNone(string savedRow, float volume)
+    {
+        tables.Shipped["Settings"] = "SoundEffect,MusicVolume,ShowTutorial\nTrue,1,False";
+        tables.WriteSaved("Settings", "SoundEffect,MusicVolume,ShowTutorial\n" + savedRow);
+
+        Assert.Equal(volume, Assert.Single(SettingsCsv.GetCsv().All).MusicVolume);
+        Assert.False(tables.Logged("the table has no row"));
     }
 
     [Fact]
