@@ -136,6 +136,19 @@ internal sealed class PropStage : IDisposable
         return area;
     }
 
+    /// <summary>A hit area that hands its taps to the event controller under its name, as the chapters' objects do.</summary>
+    public EventInterface EventObject(string name)
+    {
+        var obj = Host.Engine.CreateObject(name, Room);
+        obj.Transform.AnchorMin = obj.Transform.AnchorMax = Vector2.Zero;
+        obj.Transform.AnchoredPosition = new Vector2(150 + areas % 5 * 180, 500 + areas / 5 * 200);
+        obj.Transform.SizeDelta = new Vector2(150, 150);
+        areas++;
+        var area = obj.AddComponent<Hoshimizaka.SceneObjects.EventObject>();
+        obj.AddComponent<BoxShape>();
+        return area;
+    }
+
     /// <summary>A plain child object of the room (a picture), shown or hidden.</summary>
     public SceneObject Picture(string name, bool active = true, SceneObject? parent = null)
     {
@@ -164,8 +177,24 @@ internal sealed class PropStage : IDisposable
     public string DialogueText => Window.MainText!.Content;
 
     /// <summary>Clicks a control of the answer panels by its path below the input view.</summary>
-    public void Click(string path) =>
-        Host.Tap((Panels.SceneObject.Find(path) ?? throw new InvalidOperationException("no object " + path)).Transform.CanvasCenter);
+    public void Click(string path)
+    {
+        // The main scene's input view holds the panels' copy under it.
+        var panels = Panels.InputChoise!.SceneObject.Parent!;
+        Host.Tap((panels.Find(path) ?? throw new InvalidOperationException("no object " + path)).Transform.CanvasCenter);
+    }
+
+    /// <summary>Chooses the answers on the choice panel one question after the other (-1: OK without a choice), waiting for each question.</summary>
+    public void Choose(params int[] answers)
+    {
+        var panel = Panels.InputChoise!;
+        foreach (var answer in answers)
+        {
+            Host.StepUntil(() => panel.IsShown, 5, "the choice panel open");
+            if (answer >= 0) Click($"InputChoise/Panel/Choises/Choise{answer}");
+            Click("InputChoise/Panel/OkButton");
+        }
+    }
 
     public static bool IsDone(string eventId) => EventController.IsDone(eventId);
 
