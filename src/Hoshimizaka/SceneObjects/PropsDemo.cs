@@ -1,6 +1,11 @@
 using Hoshimizaka.Data;
+using Hoshimizaka.Dialogue;
 using Hoshimizaka.Engine;
 using Hoshimizaka.Engine.Assets;
+using Hoshimizaka.Events;
+using Hoshimizaka.Flow;
+using Hoshimizaka.Util;
+using Hoshimizaka.Views;
 
 namespace Hoshimizaka.SceneObjects;
 
@@ -8,7 +13,9 @@ namespace Hoshimizaka.SceneObjects;
 /// Gives the scripted events and props sample its own story: the progress, event script, dialogue
 /// and items of the two sample views take the place of the chapters' tables for the run, and every
 /// save goes to a temporary folder, so the player's progress is never read or written. The scene's
-/// <c>ViewsDemo</c> then starts the main scene on the first sample view.
+/// <c>ViewsDemo</c> then starts the main scene on the first sample view. While it runs, the sample
+/// tells the log (shown with --verbose) what the player is asked for and which events are done,
+/// so that tools driving the window know when to click.
 /// </summary>
 public sealed class PropsDemo : Component
 {
@@ -48,7 +55,11 @@ public sealed class PropsDemo : Component
 
     private static readonly string[] Items = { "i9930,短い釣り竿,池の底までは届かない。,", "i9931,釣り竿,長くて丈夫な釣り竿。," };
 
+    public const string LogPrefix = "PropsDemo: ";
+
     private string? dataDirectory;
+    private EventController? heard;
+    private string state = "";
 
     protected override void Awake()
     {
@@ -90,8 +101,40 @@ public sealed class PropsDemo : Component
         }
     }
 
+    protected override void Update()
+    {
+        if (EventController.Instance is { } controller && controller != heard)
+        {
+            if (heard is { IsDestroyed: false }) heard.onDoneWithId -= OnDone;
+            heard = controller;
+            controller.onDoneWithId += OnDone;
+        }
+        var now = State();
+        if (now == state) return;
+        state = now;
+        if (now.Length > 0) Engine.Log.Log(LogPrefix + now);
+    }
+
+    private void OnDone(string eventId) => Engine.Log.Log(LogPrefix + eventId + " done");
+
+    /// <summary>What the player is asked for now (a panel with its answer so far), or nothing while the game is busy.</summary>
+    private static string State()
+    {
+        var window = TextController.Instance?.TextView;
+        if (window is { IsDestroyed: false } && window.SceneObject.ActiveSelf)
+            return window.TapText is { ActiveSelf: true } ? "the dialogue waits for a tap" : "";
+        var panels = GameController.Instance?.InputView;
+        foreach (var panel in new Riddles.InputBase?[] { panels?.InputChoise, panels?.InputNumbers, panels?.InputText })
+            if (panel is { IsDestroyed: false, IsShown: true }) return panel.GetType().Name + " asks " + panel.CurrentValue();
+        if (AlertManager.Instance?.Popup is { IsShown: true }) return "the popup asks";
+        var view = ViewController.Instance?.CurrentView;
+        if (view is null || GameManager.Instance is not { EnablePlayerInput: true }) return "";
+        return view.ViewName + " is ready";
+    }
+
     protected override void OnDestroy()
     {
+        if (heard is { IsDestroyed: false }) heard.onDoneWithId -= OnDone;
         try
         {
             if (dataDirectory is not null && Directory.Exists(dataDirectory)) Directory.Delete(dataDirectory, recursive: true);
