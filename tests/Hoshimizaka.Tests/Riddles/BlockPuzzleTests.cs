@@ -230,6 +230,25 @@ public sealed class BlockPuzzleTests : IDisposable
         Near(turned ? point : Cell(2, 1), At(1));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void APieceHeldOffItsPivotFollowsThePointerByItsPivotOrAtTheOffsetOfThePress(bool keepOffset)
+    {
+        puzzle.KeepGrabOffset = keepOffset;
+        PlaceFromBar(0, Cell(0, 0));
+        var held = Cell(1, 0);                       // the domino's right square
+        var to = Cell(1, 1) + new Vector2(10, 10);
+        stage.Host.Press(held);
+        stage.Host.Drag(to);
+        var offset = keepOffset ? new Vector2(-100, 0) : Vector2.Zero;
+        Near(to + offset, At(0));
+        stage.Host.Advance(0.3);
+        stage.Host.Release(to);
+        LetTheCheckRun();
+        Near(keepOffset ? Cell(0, 1) : Cell(1, 1), At(0));
+    }
+
     [Fact]
     public void APuzzleGoneDuringItsCheckGivesTheInputBack()
     {
