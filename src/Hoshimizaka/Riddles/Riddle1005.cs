@@ -142,7 +142,7 @@ public class Riddle1005 : EventBase
                     if (block is null || block.IsDestroyed || block.BlockState == Riddle1005_BlockState.Inactive) continue;
                     if (CheckOverlap(block)) block.Fit();
                     else block.Deselect();
-                    Engine.Log.Log($"{block.SceneObject.Name}====={block.BlockState}");
+                    Engine.Log.Log($"{block.SceneObject.Name}===={block.BlockState}");
                 }
                 if (Blocks.TrueForAll(b => b is not null && b.BlockState == Riddle1005_BlockState.Fit)
                     && EventController.Instance is { } controller)
