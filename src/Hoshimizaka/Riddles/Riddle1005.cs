@@ -34,8 +34,8 @@ public class Riddle1005 : EventBase
     /// <summary>Shown once a piece was placed from the item bar.</summary>
     public SceneObject? Caption;
     [NonSerialized] public Riddle1005_Block? SelectedBlock;
-    [EditorField] protected float touchStartTime;
-    [EditorField] protected string inputBlockKey = "riddle1005";
+    private float touchStartTime;
+    private readonly string inputBlockKey = "riddle1005";
     /// <summary>
     /// When set, a piece keeps where it was taken hold of: it moves with the pointer at the offset
     /// of the press, and snaps by its own position. Off, its pivot jumps to the pointer.
