@@ -111,13 +111,17 @@ internal sealed class PropStage : IDisposable
         Host.Step();
     }
 
-    /// <summary>An object of the room with the component; not started until the next frame.</summary>
+    /// <summary>
+    /// An object of the room with the component, configured before it wakes as a scene file's
+    /// object is; it starts in the next frame.
+    /// </summary>
     public T Add<T>(string name, Action<T>? configure = null) where T : Component, new()
     {
-        var obj = Host.Engine.CreateObject(name, Room);
+        var obj = new SceneObject(name);
         obj.Transform.Stretch();
         var component = obj.AddComponent<T>();
         configure?.Invoke(component);
+        Host.Engine.Adopt(obj, Room);
         return component;
     }
 
@@ -152,7 +156,17 @@ internal sealed class PropStage : IDisposable
     /// <summary>A plain child object of the room (a picture), shown or hidden.</summary>
     public SceneObject Picture(string name, bool active = true, SceneObject? parent = null)
     {
-        var obj = Host.Engine.CreateObject(name, parent ?? Room);
+        parent ??= Room;
+        SceneObject obj;
+        if (parent.IsLive)
+        {
+            obj = Host.Engine.CreateObject(name, parent);
+        }
+        else
+        {
+            obj = new SceneObject(name);
+            obj.SetParent(parent);
+        }
         obj.SetActive(active);
         return obj;
     }
