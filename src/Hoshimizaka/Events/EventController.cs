@@ -119,7 +119,13 @@ public sealed class EventController : Component
 
     public void ExecEvent(string eventId) => ExecEventData(EventChecker.CheckEventById(eventId));
 
-    public void ExecOriginalEvent(string eventId) => onExecOriginalEvent?.Invoke(eventId);
+    public void ExecOriginalEvent(string eventId)
+    {
+        // The scripted event takes over here and guards its own runs: a wrong answer leaves the
+        // event undone, and the player's next tap must be able to run its row again.
+        runningEventIds.Remove(eventId);
+        onExecOriginalEvent?.Invoke(eventId);
+    }
 
     private void ExecEventData(EventData? row)
     {
