@@ -37,7 +37,7 @@ public sealed class FishingTests : IDisposable
     [Fact]
     public void TheRightRodShowsTheCatchUnderAFadeAndRunsTheEventUnderTheCover()
     {
-        Build(E5011.RodItemId, done: false);
+        Build("i1031", done: false);
         double? hiddenAt = null, doneAt = null;
         stage.Controller.onDoneWithId += _ => doneAt ??= stage.Host.Time;
 
@@ -62,7 +62,7 @@ public sealed class FishingTests : IDisposable
     }
 
     [Theory]
-    [InlineData(E5011.ShortRodItemId, new[] { E5011.SeenLine, E5011.MissedLine })]
+    [InlineData("i1030", new[] { E5011.SeenLine, E5011.MissedLine })]
     [InlineData("", new[] { E5011.SeenLine })]
     [InlineData("i1099", new[] { E5011.SeenLine })]
     public void AnyOtherItemOrNoneIsToldWhatLiesThere(string held, string[] lines)
@@ -86,8 +86,8 @@ public sealed class FishingTests : IDisposable
     }
 
     [Theory]
-    [InlineData(E5011.RodItemId)]
-    [InlineData(E5011.ShortRodItemId)]
+    [InlineData("i1031")]
+    [InlineData("i1030")]
     [InlineData("")]
     public void AfterItsEventATapDoesNothingWhateverIsSelected(string held)
     {
@@ -100,9 +100,20 @@ public sealed class FishingTests : IDisposable
     }
 
     [Fact]
+    public void AnotherRodCanBeGivenToThePond()
+    {
+        Build("i9931", done: false);
+        pond.RodItemId = "i9931";
+        stage.Tap(water);
+        Assert.True(fish.ActiveSelf);
+        stage.Host.Advance(2);
+        Assert.True(PropStage.IsDone("e5011"));
+    }
+
+    [Fact]
     public void APondGoneDuringTheFadeStillUncoversTheScreenAndGivesTheInputBack()
     {
-        Build(E5011.RodItemId, done: false);
+        Build("i1031", done: false);
         stage.Tap(water);
         stage.Host.Advance(0.5);
         stage.LeaveRoom();

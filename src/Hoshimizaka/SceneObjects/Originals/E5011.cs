@@ -13,8 +13,6 @@ namespace Hoshimizaka.SceneObjects.Originals;
 /// </summary>
 public class E5011 : EventBase
 {
-    public const string RodItemId = "i1031";
-    public const string ShortRodItemId = "i1030";
     public const string SeenLine = "鍵のようなものが落ちている";
     public const string MissedLine = "釣り竿で取ろうとしたがうまくいかない・・・";
     public const float FadeOutTime = 1f;
@@ -22,6 +20,10 @@ public class E5011 : EventBase
 
     /// <summary>Shown while the catch plays.</summary>
     public SceneObject? FishImage;
+    /// <summary>The rod that catches it.</summary>
+    public string RodItemId = "i1031";
+    /// <summary>The rod that cannot reach it.</summary>
+    public string ShortRodItemId = "i1030";
 
     protected override void Start()
     {
