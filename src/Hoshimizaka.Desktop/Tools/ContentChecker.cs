@@ -433,7 +433,8 @@ public sealed class ContentChecker
     private void CheckObject(string file, SceneObject obj)
     {
         var where = $"object '{obj.Path}'";
-        if (obj.GetComponent<EventPoint>() is not null && !eventNames.Contains(obj.Name))
+        // A point is its event: named in a row's EventNames, or the id of an event that a row completes.
+        if (obj.GetComponent<EventPoint>() is not null && !eventNames.Contains(obj.Name) && !events.Contains(obj.Name))
             Add(file, where, "name", $"the event point '{obj.Name}' is named after no event of the event script");
         foreach (var (field, message) in PuzzleChecks.Check(obj, items.Contains)) Add(file, where, field, message);
         foreach (var component in obj.GetComponents<Component>())
