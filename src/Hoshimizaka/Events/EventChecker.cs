@@ -9,9 +9,12 @@ namespace Hoshimizaka.Events;
 public static class EventChecker
 {
     /// <param name="isPossessionItems">The item check for "PossesionItems"; the controller's when not given.</param>
-    public static EventData? CheckTapEvent(string eventObjectName, string selectedItemId, Func<List<string>, bool>? isPossessionItems = null)
+    public static EventData? CheckTapEvent(string eventObjectName, string selectedItemId, Func<List<string>, bool>? isPossessionItems = null) =>
+        CheckTapEvent(eventObjectName, selectedItemId, EventCsv.GetCsv(), isPossessionItems);
+
+    /// <summary>As <see cref="CheckTapEvent(string, string, Func{List{string}, bool}?)"/> against the given progress.</summary>
+    public static EventData? CheckTapEvent(string eventObjectName, string selectedItemId, IEventProgress events, Func<List<string>, bool>? isPossessionItems)
     {
-        var events = EventCsv.GetCsv();
         foreach (var row in Script.TapRows(eventObjectName))
         {
             if (events.IsDone(row.EventId) || !EventCondition.Holds(row.Conditions, events)) continue;
@@ -28,9 +31,11 @@ public static class EventChecker
     }
 
     /// <summary>"UseItemOneWay" and "UseItemTwoWay" rows whose Param2 holds fewer than two ids never match.</summary>
-    public static EventData? CheckTapItemEvent(string targetItemId, string selectedItemId)
+    public static EventData? CheckTapItemEvent(string targetItemId, string selectedItemId) =>
+        CheckTapItemEvent(targetItemId, selectedItemId, EventCsv.GetCsv());
+
+    public static EventData? CheckTapItemEvent(string targetItemId, string selectedItemId, IEventProgress events)
     {
-        var events = EventCsv.GetCsv();
         foreach (var row in Script.TapItemRows(targetItemId))
         {
             if (events.IsDone(row.EventId) || !EventCondition.Holds(row.Conditions, events)) continue;
@@ -47,11 +52,15 @@ public static class EventChecker
         return null;
     }
 
-    public static EventData? CheckRiddleEvent(string riddleName) => CheckNamed("Riddle", riddleName);
+    public static EventData? CheckRiddleEvent(string riddleName) => CheckNamed("Riddle", riddleName, EventCsv.GetCsv());
 
-    public static EventData? CheckOpenSceneEvent(string sceneName) => CheckNamed("OpenScene", sceneName);
+    public static EventData? CheckRiddleEvent(string riddleName, IEventProgress events) => CheckNamed("Riddle", riddleName, events);
 
-    public static EventData? CheckOriginalEvent(string eventName) => CheckNamed("Original", eventName);
+    public static EventData? CheckOpenSceneEvent(string sceneName) => CheckNamed("OpenScene", sceneName, EventCsv.GetCsv());
+
+    public static EventData? CheckOpenSceneEvent(string sceneName, IEventProgress events) => CheckNamed("OpenScene", sceneName, events);
+
+    public static EventData? CheckOriginalEvent(string eventName) => CheckNamed("Original", eventName, EventCsv.GetCsv());
 
     /// <summary>The first row of the event, whatever its trigger and conditions; null when the event is done.</summary>
     public static EventData? CheckEventById(string eventId)
@@ -60,15 +69,18 @@ public static class EventChecker
         return Script.FirstWithEventId(eventId);
     }
 
-    public static EventData? CheckDetectEvent() => CheckAutomatic("DetectEvent");
+    public static EventData? CheckDetectEvent() => CheckAutomatic("DetectEvent", EventCsv.GetCsv());
 
-    public static EventData? CheckChapterStartEvent() => CheckAutomatic("ChapterStart");
+    public static EventData? CheckDetectEvent(IEventProgress events) => CheckAutomatic("DetectEvent", events);
+
+    public static EventData? CheckChapterStartEvent() => CheckAutomatic("ChapterStart", EventCsv.GetCsv());
+
+    public static EventData? CheckChapterStartEvent(IEventProgress events) => CheckAutomatic("ChapterStart", events);
 
     private static EventDataIndex Script => EventDataCsv.GetCsv().Index;
 
-    private static EventData? CheckNamed(string trigger, string name)
+    private static EventData? CheckNamed(string trigger, string name, IEventProgress events)
     {
-        var events = EventCsv.GetCsv();
         foreach (var row in Script.NamedRows(trigger, name))
         {
             if (events.IsDone(row.EventId) || !EventCondition.Holds(row.Conditions, events)) continue;
@@ -78,9 +90,8 @@ public static class EventChecker
     }
 
     // Automatic rows need a condition: one with none would fire at once and for ever.
-    private static EventData? CheckAutomatic(string trigger)
+    private static EventData? CheckAutomatic(string trigger, IEventProgress events)
     {
-        var events = EventCsv.GetCsv();
         foreach (var row in Script.RowsWithTrigger(trigger))
         {
             if (row.Trigger != trigger || events.IsDone(row.EventId) || string.IsNullOrEmpty(row.Conditions)) continue;

@@ -1,0 +1,220 @@
+using Hoshimizaka.Data;
+using Hoshimizaka.Events;
+
+namespace Hoshimizaka.Desktop.Tools.Solvability;
+
+/// <summary>
+/// A breadth-first search of the states a player can reach in one chapter. Each move is looked up
+/// with the game's own finders against the state, so the first matching row in table order wins
+/// as in play; the row's item, its done mark, the automatic rows that follow and its consumed
+/// items make the next state. The search ends when every state is expanded, or at the limit.
+/// </summary>
+public sealed class ChapterSearch
+{
+    private static readonly HashSet<string> CompletingResults = new(StringComparer.Ordinal)
+    { "None", "GetItem", "ShowText", "TextAndBlackout", "BackView", "Original", "ChapterClear", "GameClear" };
+
+    private readonly ChapterPlan plan;
+    private readonly SceneModel scene;
+    private readonly int maxStates;
+    private readonly StateLayout layout;
+    private readonly StateProgress progress;
+    private readonly Func<List<string>, bool> holds;
+    private readonly Dictionary<ulong[], Availability> offers = new(WordsComparer.Instance);
+    private readonly Dictionary<ulong[], Availability>.AlternateLookup<ReadOnlySpan<ulong>> offerLookup;
+    private readonly ulong[] maskedBuffer;
+    private readonly Dictionary<Move, int> moveIds = new();
+    private int current = -1;
+
+    public ChapterSearch(ChapterPlan plan, SceneModel scene, int maxStates)
+    {
+        this.plan = plan;
+        this.scene = scene;
+        this.maxStates = Math.Max(1, maxStates);
+        layout = plan.Layout;
+        progress = new StateProgress(layout, plan.DoneBefore);
+        holds = progress.Holds;
+        Store = new StateStore(layout.Words);
+        offerLookup = offers.GetAlternateLookup<ReadOnlySpan<ulong>>();
+        maskedBuffer = new ulong[plan.SceneMask.Length];
+    }
+
+    public StateStore Store { get; }
+    public List<Move> Moves { get; } = new();
+
+    /// <summary>Every move that changed the state: from, to, the move, the first row it ran.</summary>
+    public List<(int From, int To, int Move, EventData Row)> Edges { get; } = new();
+
+    public List<int> GoalStates { get; } = new();
+
+    /// <summary>The first row the chapter's start runs (its first view's, automatic or chapter-start row), if any.</summary>
+    public EventData? StartRow { get; private set; }
+    public bool TooLarge { get; private set; }
+
+    /// <summary>Rows of other chapters' events that a move of this chapter runs, with the first state they run from.</summary>
+    public Dictionary<EventData, (int State, int Move)> ForeignRows { get; } = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Per item slot, the first state that holds the item more than once.</summary>
+    public Dictionary<int, int> HeldTwice { get; } = new();
+
+    /// <summary>The progress of a stored state, for the finders and condition texts.</summary>
+    public StateProgress ProgressOf(int state)
+    {
+        Store[state].CopyTo(progress.State);
+        return progress;
+    }
+
+    public Availability OfferOf(int state) => Offer(Store[state]);
+
+    public void Run()
+    {
+        var start = new ulong[layout.Words];
+        start.CopyTo(progress.State);
+        current = -1;
+        var startMove = Intern(new Move(MoveKind.Start));
+        EventData? first = null;
+        StartSequence(isNew: true, ref first);
+        Store.Add(progress.State, -1, startMove);
+        Record(0);
+        StartRow = first;
+        for (var s = 0; s < Store.Count && !TooLarge; s++)
+        {
+            if (plan.IsGoal(Store[s]))
+            {
+                GoalStates.Add(s);
+                continue;
+            }
+            Expand(s);
+        }
+    }
+
+    private void Expand(int s)
+    {
+        current = s;
+        var offer = Offer(Store[s]);
+        foreach (var view in offer.Views)
+            Try(s, new Move(MoveKind.OpenView, view), p => EventChecker.CheckOpenSceneEvent(view, p));
+        foreach (var name in offer.Taps)
+        {
+            Try(s, new Move(MoveKind.Tap, name), p => EventChecker.CheckTapEvent(name, "", p, holds));
+            if (plan.UseItemsByObject.TryGetValue(name, out var items))
+                foreach (var item in items)
+                    if (Held(s, item)) Try(s, new Move(MoveKind.UseOnObject, name, item), p => EventChecker.CheckTapEvent(name, item, p, holds));
+        }
+        for (var slot = 0; slot < layout.Items.Count; slot++)
+        {
+            var target = layout.Items[slot];
+            if (layout.Count(Store[s], slot) == 0 || !plan.ItemTargets.Contains(target)) continue;
+            Try(s, new Move(MoveKind.TapItem, target), p => EventChecker.CheckTapItemEvent(target, "", p));
+            if (plan.PartnersByItem.TryGetValue(target, out var partners))
+                foreach (var partner in partners)
+                    if (Held(s, partner)) Try(s, new Move(MoveKind.UseOnItem, target, partner), p => EventChecker.CheckTapItemEvent(target, partner, p));
+        }
+        foreach (var riddle in offer.Riddles)
+            Try(s, new Move(MoveKind.SolveRiddle, riddle), p => EventChecker.CheckRiddleEvent(riddle, p));
+        TryContinue(s);
+    }
+
+    private bool Held(int s, string item) => layout.ItemSlot(item) is var slot and >= 0 && layout.Count(Store[s], slot) > 0;
+
+    private void Try(int s, Move move, Func<IEventProgress, EventData?> lookup)
+    {
+        Store[s].CopyTo(progress.State);
+        var row = lookup(progress);
+        if (row is null || !Apply(row, move)) return;
+        Arrive(s, move, row);
+    }
+
+    private void TryContinue(int s)
+    {
+        Store[s].CopyTo(progress.State);
+        EventData? first = null;
+        StartSequence(isNew: false, ref first);
+        if (first is not null) Arrive(s, new Move(MoveKind.Continue), first);
+    }
+
+    private void Arrive(int s, Move move, EventData row)
+    {
+        if (progress.State.AsSpan().SequenceEqual(Store[s])) return;
+        if (Store.Count >= maxStates)
+        {
+            TooLarge = true;
+            return;
+        }
+        var id = Intern(move);
+        var (to, added) = Store.Add(progress.State, s, id);
+        Edges.Add((s, to, id, row));
+        if (added) Record(to);
+    }
+
+    // A new game opens the first view at once and checks the automatic rows after the banner; a continued one checks them first.
+    private void StartSequence(bool isNew, ref EventData? first)
+    {
+        if (isNew) OpenFirstView(ref first);
+        Run(EventChecker.CheckDetectEvent(progress), ref first);
+        Run(EventChecker.CheckChapterStartEvent(progress), ref first);
+        if (!isNew) OpenFirstView(ref first);
+    }
+
+    private void OpenFirstView(ref EventData? first) => Run(EventChecker.CheckOpenSceneEvent(scene.FirstView(progress), progress), ref first);
+
+    private void Run(EventData? row, ref EventData? first)
+    {
+        if (row is not null && Apply(row, new Move(MoveKind.Start))) first ??= row;
+    }
+
+    /// <summary>Runs the row on the progress's state; false when it changes nothing (another chapter's, or a result that never finishes).</summary>
+    private bool Apply(EventData row, Move move)
+    {
+        var bit = layout.EventBit(row.EventId);
+        if (bit < 0)
+        {
+            ForeignRows.TryAdd(row, (current, Intern(move)));
+            return false;
+        }
+        if (StateLayout.IsDone(progress.State, bit) || !CompletingResults.Contains(row.Result ?? "")) return false;
+        if (row.Result == "GetItem") Change(row.Param1, +1);
+        StateLayout.SetDone(progress.State, bit);
+        // Done looks for the next automatic row before the consumed items go.
+        var detect = EventChecker.CheckDetectEvent(progress);
+        if (!string.IsNullOrEmpty(row.DeleteItems) && EventCondition.Holds(row.DeleteConditions, progress))
+            foreach (var id in row.DeleteItems.Split(' ')) Change(id, -1);
+        if (row.Result is "ShowText" or "TextAndBlackout" && plan.ViewsOpenedByDialogue.TryGetValue(row.Param1 ?? "", out var views))
+            foreach (var view in views)
+                if (EventChecker.CheckOpenSceneEvent(view, progress) is { } opened) Apply(opened, move);
+        if (detect is not null) Apply(detect, move);
+        return true;
+    }
+
+    private void Change(string? item, int by)
+    {
+        if (item is null || layout.ItemSlot(item) is not (var slot and >= 0)) return;
+        layout.SetCount(progress.State, slot, layout.Count(progress.State, slot) + by);
+    }
+
+    private void Record(int state)
+    {
+        for (var slot = 0; slot < layout.Items.Count; slot++)
+            if (layout.Count(Store[state], slot) > 1) HeldTwice.TryAdd(slot, state);
+    }
+
+    private Availability Offer(ReadOnlySpan<ulong> state)
+    {
+        for (var i = 0; i < maskedBuffer.Length; i++) maskedBuffer[i] = i < state.Length ? state[i] & plan.SceneMask[i] : 0;
+        if (offerLookup.TryGetValue(maskedBuffer, out var known)) return known;
+        var saved = progress.State.ToArray();
+        state.CopyTo(progress.State);
+        var offer = scene.Offer(progress);
+        saved.CopyTo(progress.State);
+        offers[maskedBuffer.ToArray()] = offer;
+        return offer;
+    }
+
+    private int Intern(Move move)
+    {
+        if (moveIds.TryGetValue(move, out var id)) return id;
+        moveIds[move] = Moves.Count;
+        Moves.Add(move);
+        return Moves.Count - 1;
+    }
+}

@@ -1,0 +1,73 @@
+using Hoshimizaka.Engine;
+using Hoshimizaka.Events;
+using Hoshimizaka.Flow;
+
+namespace Hoshimizaka.Desktop.Tools.Solvability;
+
+/// <summary>
+/// The views of the content and how the player walks between them: from the main scene's first
+/// view along every link whose condition holds. The player can always go back to the title and
+/// continue, which opens the first view again, so a view is at hand whenever such a walk reaches it.
+/// </summary>
+public sealed class SceneModel
+{
+    private readonly Dictionary<string, ViewModel> views = new(StringComparer.Ordinal);
+    private readonly List<MainScene.ConditionSet> firstViews = new();
+
+    public SceneModel(IReadOnlyDictionary<string, SceneFileContent> sceneFiles)
+    {
+        foreach (var (path, content) in sceneFiles)
+        {
+            if (path.StartsWith("Views/", StringComparison.Ordinal) && path.EndsWith(".yaml", StringComparison.Ordinal))
+                views[Path.GetFileNameWithoutExtension(path)] = new ViewModel(Path.GetFileNameWithoutExtension(path), content);
+        }
+        if (sceneFiles.TryGetValue("Scenes/MainScene.yaml", out var main))
+        {
+            var scene = main.RootObjects.SelectMany(Tree).Select(o => o.GetComponent<MainScene>()).FirstOrDefault(m => m is not null);
+            if (scene is not null) firstViews.AddRange(scene.FirstViewConditions);
+        }
+    }
+
+    public bool HasFirstView => firstViews.Count > 0;
+
+    public IReadOnlyDictionary<string, ViewModel> Views => views;
+
+    /// <summary>Every condition text that decides what the player can reach.</summary>
+    public IEnumerable<string> Conditions => firstViews.Select(f => f.Condition).Concat(views.Values.SelectMany(v => v.Conditions));
+
+    /// <summary>The first view the main scene opens under this progress: the last holding entry, else the first.</summary>
+    public string FirstView(IEventProgress progress)
+    {
+        for (var i = firstViews.Count - 1; i >= 0; i--)
+            if (EventCondition.Holds(firstViews[i].Condition, progress)) return firstViews[i].Value;
+        return firstViews.Count > 0 ? firstViews[0].Value : "";
+    }
+
+    /// <summary>The views at hand and what they offer together.</summary>
+    public Availability Offer(IEventProgress progress)
+    {
+        var offer = new ViewOffer();
+        var reached = new List<string>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var first = FirstView(progress);
+        if (views.ContainsKey(first) && seen.Add(first)) reached.Add(first);
+        for (var i = 0; i < reached.Count; i++)
+        {
+            offer.Views.Clear();
+            views[reached[i]].Offer(progress, offer);
+            foreach (var v in offer.Views)
+                if (views.ContainsKey(v) && seen.Add(v)) reached.Add(v);
+        }
+        return new Availability(reached.ToArray(), offer.Taps.Order(StringComparer.Ordinal).ToArray(), offer.Riddles.Order(StringComparer.Ordinal).ToArray());
+    }
+
+    private static IEnumerable<SceneObject> Tree(SceneObject root)
+    {
+        yield return root;
+        foreach (var child in root.Children)
+            foreach (var o in Tree(child)) yield return o;
+    }
+}
+
+/// <summary>The views the player can open, the names of the objects shown to tap and the riddles shown to solve.</summary>
+public sealed record Availability(string[] Views, string[] Taps, string[] Riddles);
