@@ -20,8 +20,12 @@ public sealed class ChapterAnalysis
     private readonly List<ContentFinding> findings = new();
     private ulong[] everDone = Array.Empty<ulong>();
 
-    public ChapterAnalysis(ChapterPlan plan, ChapterSearch search, HintCsv? hints)
+    private readonly string place;
+
+    /// <param name="place">The chapter's row in the chapter table, for the findings about the whole chapter.</param>
+    public ChapterAnalysis(ChapterPlan plan, ChapterSearch search, HintCsv? hints, string place)
     {
+        this.place = place;
         this.plan = plan;
         this.search = search;
         this.hints = hints;
@@ -35,7 +39,9 @@ public sealed class ChapterAnalysis
         for (var s = 0; s < store.Count; s++)
             for (var w = 0; w < everDone.Length; w++) everDone[w] |= store[s][w];
         var live = Live();
-        if (!live[0]) findings.Add(new ContentFinding("Data/Chapter.csv", $"chapter {plan.Number}", "", $"the chapter cannot be finished: no way from its start reaches its last event {GoalNames()}"));
+        if (!live[0])
+            findings.Add(new ContentFinding("Data/Chapter.csv", place, "",
+                $"the chapter cannot be finished: no way from its start reaches its last event {GoalNames()}; the furthest a player gets: {Path(Furthest())}"));
         else DeadEnds(live);
         NeverRun();
         ItemsNeverGiven();
@@ -85,6 +91,30 @@ public sealed class ChapterAnalysis
             findings.Add(new ContentFinding(Script, plan.RowPlace(row), "",
                 $"a dead end: after {way}, the chapter's last event {GoalNames()} can no longer be reached{lost}"));
         }
+    }
+
+    /// <summary>The first state (so the nearest) among those with the most events done.</summary>
+    private int Furthest()
+    {
+        var best = 0;
+        var most = -1;
+        for (var s = 0; s < search.Store.Count; s++)
+        {
+            var done = 0;
+            for (var w = 0; w < plan.Layout.DoneWords; w++) done += System.Numerics.BitOperations.PopCount(search.Store[s][w] & DoneMask(w));
+            if (done > most)
+            {
+                most = done;
+                best = s;
+            }
+        }
+        return best;
+    }
+
+    private ulong DoneMask(int word)
+    {
+        var bits = plan.Layout.Events.Count - word * 64;
+        return bits >= 64 ? ulong.MaxValue : (1UL << bits) - 1;
     }
 
     private string Lost(int from, int to)

@@ -53,7 +53,7 @@ public sealed class SolvabilityPass
                 Reports.Add(new ChapterReport(number, title, search.Store.Count, true, 1, null, ""));
                 continue;
             }
-            var analysis = new ChapterAnalysis(plan, search, tables.Hint);
+            var analysis = new ChapterAnalysis(plan, search, tables.Hint, $"row {n} ({number})");
             var found = analysis.Run();
             findings.AddRange(found);
             var shortest = search.GoalStates.Count > 0 ? search.GoalStates[0] : -1;

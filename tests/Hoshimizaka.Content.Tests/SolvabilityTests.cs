@@ -1,0 +1,112 @@
+using Hoshimizaka.Desktop.Tools;
+
+namespace Hoshimizaka.Content.Tests;
+
+/// <summary>
+/// The checker's solvability pass: the shipped chapters are proven finishable, and small broken
+/// chapters are reported with the row at fault and the shortest way into the trouble.
+/// </summary>
+public sealed class SolvabilityTests
+{
+    public static TheoryData<string, string> BrokenChapters() => new()
+    {
+        // fixture, the finding expected (part of its line)
+        { "ConsumedKey", "Data/EventData.csv: row 2 (e1002): a dead end: after the chapter starts → tap Chest (e1001) → use i1001 on Cabinet (e1002), the chapter's last event e1999 can no longer be reached (i1001 used up)" },
+        { "MissingEvent", "Data/EventData.csv: row 2 (e1002), field Conditions: the event e1002 can never run: its condition needs e1077, which is no event of the chapter" },
+        { "MissingEvent", "Data/Chapter.csv: row 1 (1): the chapter cannot be finished: no way from its start reaches its last event e1999; the furthest a player gets: the chapter starts → tap Chest (e1001)" },
+        { "Circle", "Data/EventData.csv: row 2 (e1002), field Conditions: the event e1002 can never run: its conditions go round in a circle (e1002 needs e1003 needs e1002)" },
+        { "Circle", "Data/EventData.csv: row 4 (e1999), field Conditions: the event e1999 can never run: its condition needs e1003, which no reachable state has done" },
+        { "HiddenRiddle", "Data/EventData.csv: row 2 (e1002), field EventNames: the event e1002 can never run: the riddle 'RiddleClock' is never shown while its condition holds" },
+        { "HiddenRiddle", "Data/Chapter.csv: row 1 (1): the chapter cannot be finished: no way from its start reaches its last event e1999; the furthest a player gets: the chapter starts → tap Chest (e1001)" },
+        { "GivenTwice", "Data/EventData.csv: row 1 (e1001), field Param1: the item i1001 can be held twice (given by row 1 (e1001) and row 2 (e1002)) after the chapter starts → tap Cabinet (e1002) → tap Chest (e1001), and no row needs two" },
+        { "NeverGiven", "Data/EventData.csv: row 2 (e1999), field Param2: the item i1002 is used but no row of chapter 1 gives it" },
+        { "NoHint", "Data/Hint.csv: field Id: the event e1003 is the player's objective (the first not done) after the chapter starts → tap Chest (e1001) → solve RiddleSafe (e1002), but has no hint row" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenChapters))]
+    public void ABrokenChapterIsReportedWithItsRowAndTheShortestWayIn(string fixture, string expected)
+    {
+        using var chapter = StuckChapterFixture.Make(fixture);
+        var checker = new ContentChecker(chapter.Root);
+        var findings = checker.Run().Select(f => f.ToString()).ToList();
+        Assert.Contains(findings, f => f.Contains(expected, StringComparison.Ordinal));
+        Assert.False(Assert.Single(checker.Chapters).IsClean);
+    }
+
+    [Fact]
+    public void ACleanChapterIsProvenWithItsShortestSolution()
+    {
+        using var chapter = StuckChapterFixture.Make("Clean");
+        var checker = new ContentChecker(chapter.Root);
+        checker.Run();
+        var report = Assert.Single(checker.Chapters);
+        Assert.True(report.IsClean, report.ToString());
+        // The key and the safe in either order, then the door: the safe shows only once the chest is open.
+        Assert.Equal(4, report.SolutionLength);
+        Assert.StartsWith("the chapter starts → tap Chest (e1001) → ", report.Solution);
+        Assert.EndsWith(" → tap Door (e1999)", report.Solution);
+    }
+
+    [Fact]
+    public void AChapterPastTheStateLimitIsReportedTooLargeWithTheCount()
+    {
+        using var chapter = StuckChapterFixture.Make("Clean");
+        var checker = new ContentChecker(chapter.Root) { MaxStates = 3 };
+        var findings = checker.Run().Select(f => f.ToString()).ToList();
+        Assert.Contains(findings, f => f.Contains("Data/Chapter.csv: row 1 (1): chapter 1 is too large to prove: its states grow past 3 (3 explored)", StringComparison.Ordinal));
+        Assert.True(Assert.Single(checker.Chapters).TooLarge);
+    }
+
+    [Fact]
+    public void EveryShippedChapterCanBeFinished()
+    {
+        var checker = new ContentChecker(ContentFolder.Shipped);
+        var findings = checker.Run();
+        Assert.True(findings.Count == 0, string.Join("\n", findings));
+        var chapters = File.ReadAllLines(Path.Combine(ContentFolder.Shipped, "Data", "Chapter.csv")).Skip(1).Count(l => l.Trim().Length > 0);
+        Assert.Equal(chapters, checker.Chapters.Count);
+        Assert.All(checker.Chapters, c => Assert.True(c.IsClean && c.SolutionLength > 0, c.ToString()));
+    }
+
+    [Fact]
+    public void TheCommandPrintsEachChapterWithItsStatesAndShortestSolution()
+    {
+        var output = new StringWriter();
+        Assert.Equal(0, ToolCommands.RunCheck(ContentFolder.Shipped, output));
+        Assert.Matches(@"chapter 1 「目覚めの部屋」: can be finished; \d+ states explored; the shortest solution takes \d+ moves:\n\s+the chapter starts \(e1001\) → ", output.ToString().ReplaceLineEndings("\n"));
+        var skipped = new StringWriter();
+        Assert.Equal(0, ToolCommands.RunCheck(ContentFolder.Shipped, skipped, solvability: false));
+        Assert.DoesNotContain("states explored", skipped.ToString());
+    }
+
+    [Fact]
+    public void AKeyUsedUpTooEarlyInTheShippedChapterIsADeadEnd()
+    {
+        // The door takes the star knob instead of the key: whoever puts the knob into the box first is stuck.
+        using var content = ContentFolder.Copy();
+        content.Replace("Data/EventData.csv", ",Door,,tg1006,i1003,,i1003,", ",Door,,tg1006,i1002,,i1002,");
+        var findings = new ContentChecker(content.Root).Run().Select(f => f.ToString()).ToList();
+        Assert.Contains(findings, f => f.StartsWith("Data/EventData.csv: row 5 (e1005): a dead end: after the chapter starts (e1001) → ", StringComparison.Ordinal)
+            && f.EndsWith("use i1002 on StarBox (e1005), the chapter's last event e1999 can no longer be reached (i1002 used up)", StringComparison.Ordinal));
+    }
+
+    public static TheoryData<string, string> Malformed() => new()
+    {
+        { "Data/EventData.csv", "\0\0\0" },
+        { "Data/EventData.csv", "Chapter,EventId,Trigger,Result,EventNames,Param2\n1,e1001,UseItemTwoWay,GetItem,,i1001\n1,e1999,Tap,,Door,\n" },
+        { "Data/Event.csv", "Id\n" },
+        { "Views/Fixture_Room.yaml", "- name: Fixture_Room\n  rect: { stretch: true\n" },
+        { "Scenes/MainScene.yaml", "- name: MainScene\n  components:\n    - MainScene: { FirstViewConditions: 3 }\n" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Malformed))]
+    public void MalformedContentIsSkippedNotThrown(string file, string text)
+    {
+        using var chapter = StuckChapterFixture.Make("Clean");
+        chapter.Write(file, text);
+        var findings = new ContentChecker(chapter.Root).Run().Select(f => f.ToString()).ToList();
+        Assert.DoesNotContain(findings, f => f.Contains("could not finish", StringComparison.Ordinal));
+    }
+}
