@@ -37,6 +37,7 @@ public static class ToolCommands
 
         root.Subcommands.Add(check);
         root.Subcommands.Add(walkthrough);
+        root.Subcommands.Add(Graph.GraphCommand.Create());
         return root;
     }
 

@@ -43,12 +43,19 @@ public sealed class ViewModel
         foreach (var obj in objects.ToList())
             foreach (var component in obj.GetComponents<Component>())
                 Read(obj, component);
+        if (DisplayName.Length == 0) DisplayName = name;
     }
 
     public string Name { get; }
 
+    /// <summary>The view's display name, or its name when it has none.</summary>
+    public string DisplayName { get; private set; } = "";
+
     /// <summary>Every condition text the view's objects test, so that a state can be reduced to the events that matter here.</summary>
     public IReadOnlyList<string> Conditions => conditions;
+
+    /// <summary>The views this one leads to, each with the condition its link is shown under.</summary>
+    public IEnumerable<(string View, string Condition)> Links => links.Select(l => (l.View, l.Condition));
 
     /// <summary>The names of the riddle objects of the view, shown or not.</summary>
     public IEnumerable<string> RiddleNames => riddles.Select(r => r.Name);
@@ -81,6 +88,7 @@ public sealed class ViewModel
     {
         var self = Of(obj);
         if (component is EventBase b) Condition(b.EventCondition);
+        if (component is BaseView baseView && DisplayName.Length == 0) DisplayName = baseView.DisplayName;
         switch (component)
         {
             case DefaultView view:
