@@ -13,9 +13,9 @@ public static class EventChecker
         CheckTapEvent(eventObjectName, selectedItemId, EventCsv.GetCsv(), isPossessionItems);
 
     /// <summary>As <see cref="CheckTapEvent(string, string, Func{List{string}, bool}?)"/> against the given progress.</summary>
-    public static EventData? CheckTapEvent(string eventObjectName, string selectedItemId, IEventProgress events, Func<List<string>, bool>? isPossessionItems)
+    public static EventData? CheckTapEvent(string eventObjectName, string selectedItemId, IEventProgress events, Func<List<string>, bool>? isPossessionItems, EventDataCsv? script = null)
     {
-        foreach (var row in Script.TapRows(eventObjectName))
+        foreach (var row in Script(script).TapRows(eventObjectName))
         {
             if (events.IsDone(row.EventId) || !EventCondition.Holds(row.Conditions, events)) continue;
             var passes = row.Trigger switch
@@ -34,9 +34,9 @@ public static class EventChecker
     public static EventData? CheckTapItemEvent(string targetItemId, string selectedItemId) =>
         CheckTapItemEvent(targetItemId, selectedItemId, EventCsv.GetCsv());
 
-    public static EventData? CheckTapItemEvent(string targetItemId, string selectedItemId, IEventProgress events)
+    public static EventData? CheckTapItemEvent(string targetItemId, string selectedItemId, IEventProgress events, EventDataCsv? script = null)
     {
-        foreach (var row in Script.TapItemRows(targetItemId))
+        foreach (var row in Script(script).TapItemRows(targetItemId))
         {
             if (events.IsDone(row.EventId) || !EventCondition.Holds(row.Conditions, events)) continue;
             var passes = row.Trigger switch
@@ -54,11 +54,11 @@ public static class EventChecker
 
     public static EventData? CheckRiddleEvent(string riddleName) => CheckNamed("Riddle", riddleName, EventCsv.GetCsv());
 
-    public static EventData? CheckRiddleEvent(string riddleName, IEventProgress events) => CheckNamed("Riddle", riddleName, events);
+    public static EventData? CheckRiddleEvent(string riddleName, IEventProgress events, EventDataCsv? script = null) => CheckNamed("Riddle", riddleName, events, script);
 
     public static EventData? CheckOpenSceneEvent(string sceneName) => CheckNamed("OpenScene", sceneName, EventCsv.GetCsv());
 
-    public static EventData? CheckOpenSceneEvent(string sceneName, IEventProgress events) => CheckNamed("OpenScene", sceneName, events);
+    public static EventData? CheckOpenSceneEvent(string sceneName, IEventProgress events, EventDataCsv? script = null) => CheckNamed("OpenScene", sceneName, events, script);
 
     public static EventData? CheckOriginalEvent(string eventName) => CheckNamed("Original", eventName, EventCsv.GetCsv());
 
@@ -66,22 +66,23 @@ public static class EventChecker
     public static EventData? CheckEventById(string eventId)
     {
         if (EventCsv.GetCsv().IsDone(eventId)) return null;
-        return Script.FirstWithEventId(eventId);
+        return Script(null).FirstWithEventId(eventId);
     }
 
     public static EventData? CheckDetectEvent() => CheckAutomatic("DetectEvent", EventCsv.GetCsv());
 
-    public static EventData? CheckDetectEvent(IEventProgress events) => CheckAutomatic("DetectEvent", events);
+    public static EventData? CheckDetectEvent(IEventProgress events, EventDataCsv? script = null) => CheckAutomatic("DetectEvent", events, script);
 
     public static EventData? CheckChapterStartEvent() => CheckAutomatic("ChapterStart", EventCsv.GetCsv());
 
-    public static EventData? CheckChapterStartEvent(IEventProgress events) => CheckAutomatic("ChapterStart", events);
+    public static EventData? CheckChapterStartEvent(IEventProgress events, EventDataCsv? script = null) => CheckAutomatic("ChapterStart", events, script);
 
-    private static EventDataIndex Script => EventDataCsv.GetCsv().Index;
+    // The game's script unless another is given (a tool reasoning about a content folder of its own).
+    private static EventDataIndex Script(EventDataCsv? script) => (script ?? EventDataCsv.GetCsv()).Index;
 
-    private static EventData? CheckNamed(string trigger, string name, IEventProgress events)
+    private static EventData? CheckNamed(string trigger, string name, IEventProgress events, EventDataCsv? script = null)
     {
-        foreach (var row in Script.NamedRows(trigger, name))
+        foreach (var row in Script(script).NamedRows(trigger, name))
         {
             if (events.IsDone(row.EventId) || !EventCondition.Holds(row.Conditions, events)) continue;
             if (row.Trigger == trigger && EventCondition.NamesMatch(row.EventNames, name)) return row;
@@ -90,9 +91,9 @@ public static class EventChecker
     }
 
     // Automatic rows need a condition: one with none would fire at once and for ever.
-    private static EventData? CheckAutomatic(string trigger, IEventProgress events)
+    private static EventData? CheckAutomatic(string trigger, IEventProgress events, EventDataCsv? script = null)
     {
-        foreach (var row in Script.RowsWithTrigger(trigger))
+        foreach (var row in Script(script).RowsWithTrigger(trigger))
         {
             if (row.Trigger != trigger || events.IsDone(row.EventId) || string.IsNullOrEmpty(row.Conditions)) continue;
             if (EventCondition.Holds(row.Conditions, events)) return row;

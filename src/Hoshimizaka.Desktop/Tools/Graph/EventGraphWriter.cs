@@ -21,25 +21,25 @@ public sealed class EventGraphWriter
         ("Original", "#D9D9D9"), ("DetectEvent", "#F8C8D8"), ("ChapterStart", "#FFB870"),
     };
 
-    private readonly GraphContent content;
+    private readonly PlayContent content;
 
-    public EventGraphWriter(GraphContent content) => this.content = content;
+    public EventGraphWriter(PlayContent content) => this.content = content;
 
     /// <summary>The chapters the tables know, in order.</summary>
     public List<string> ChapterNumbers() =>
-        content.Chapters?.All.Select(c => c.Number).ToList()
-        ?? content.Events?.All.Where(e => e.Id.Length > 1).Select(e => e.Id[1].ToString()).Distinct().ToList()
+        content.Tables.Chapter?.All.Select(c => c.Number).ToList()
+        ?? content.Tables.Event?.All.Where(e => e.Id.Length > 1).Select(e => e.Id[1].ToString()).Distinct().ToList()
         ?? new List<string>();
 
     public void Write(string chapter, TextWriter output)
     {
         var prefix = "e" + chapter;
-        var script = content.Script?.All.ToList() ?? new List<EventData>();
-        var events = (content.Events?.All.Select(e => e.Id) ?? Enumerable.Empty<string>()).Where(Mine).ToList();
+        var script = content.Tables.EventData?.All.ToList() ?? new List<EventData>();
+        var events = (content.Tables.Event?.All.Select(e => e.Id) ?? Enumerable.Empty<string>()).Where(Mine).ToList();
         foreach (var row in script)
             if (Mine(row.EventId) && !events.Contains(row.EventId)) events.Add(row.EventId);
         var rows = script.Where(r => Mine(r.EventId)).ToList();
-        var title = content.Chapters?.GetByNumber(chapter)?.Title ?? "";
+        var title = content.Tables.Chapter?.GetByNumber(chapter)?.Title ?? "";
 
         var o = new StringBuilder();
         o.AppendLine($"digraph \"chapter {chapter}\" {{");
@@ -127,7 +127,7 @@ public sealed class EventGraphWriter
 
     private string ItemLabel(string item)
     {
-        var name = content.Catalogue?.All.FirstOrDefault(i => i.Id == item)?.Name;
+        var name = content.Tables.ItemData?.All.FirstOrDefault(i => i.Id == item)?.Name;
         return string.IsNullOrEmpty(name) ? item : $"{item} {name}";
     }
 

@@ -31,7 +31,7 @@ public static class GraphCommand
             output.WriteLine($"'{file}': the file name should end in {GraphRenderer.SupportedEndings}.");
             return 2;
         }
-        var loaded = GraphContent.Load(content);
+        var loaded = PlayContent.Load(content);
         foreach (var problem in loaded.Problems) output.WriteLine(problem);
         var writer = new EventGraphWriter(loaded);
         var chapters = writer.ChapterNumbers();

@@ -38,11 +38,12 @@ public sealed class ChapterAnalysis
         everDone = new ulong[plan.Layout.Words];
         for (var s = 0; s < store.Count; s++)
             for (var w = 0; w < everDone.Length; w++) everDone[w] |= store[s][w];
-        var live = Live();
+        var entries = new Dictionary<EventData, (int From, int To, int Move)>(ReferenceEqualityComparer.Instance);
+        var live = Live(entries);
         if (!live[0])
             findings.Add(new ContentFinding("Data/Chapter.csv", place, "",
                 $"the chapter cannot be finished: no way from its start reaches its last event {GoalNames()}; the furthest a player gets: {Path(Furthest())}"));
-        else DeadEnds(live);
+        else DeadEnds(entries);
         NeverRun();
         ItemsNeverGiven();
         ItemsHeldTwice();
@@ -53,37 +54,37 @@ public sealed class ChapterAnalysis
 
     // ---- dead ends
 
-    private bool[] Live()
+    /// <summary>
+    /// The states from which an end is still reached, worked out from the most events done down
+    /// (every move does one more event, so a state's successors are settled before it); and the
+    /// moves from such a state into one without, keeping per row the one reached in fewest moves.
+    /// </summary>
+    private bool[] Live(Dictionary<EventData, (int From, int To, int Move)> entries)
     {
         var store = search.Store;
         var live = new bool[store.Count];
-        var reverse = new List<int>?[store.Count];
-        foreach (var (from, to, _, _) in search.Edges) (reverse[to] ??= new List<int>()).Add(from);
-        var queue = new Queue<int>();
-        foreach (var g in search.GoalStates)
-            if (!live[g])
+        var order = Enumerable.Range(0, store.Count).OrderByDescending(DoneCount).ToArray();
+        var next = new List<(int To, int Move, EventData Row)>();
+        foreach (var s in order)
+        {
+            if (plan.IsGoal(store[s]))
             {
-                live[g] = true;
-                queue.Enqueue(g);
+                live[s] = true;
+                continue;
             }
-        while (queue.Count > 0)
-            foreach (var from in reverse[queue.Dequeue()] ?? new List<int>())
-                if (!live[from])
-                {
-                    live[from] = true;
-                    queue.Enqueue(from);
-                }
+            next.Clear();
+            search.Successors(s, (to, move, row) => next.Add((to, move, row)));
+            live[s] = next.Any(n => live[n.To]);
+            if (!live[s]) continue;
+            foreach (var (to, move, row) in next)
+                if (!live[to] && (!entries.TryGetValue(row, out var known) || store.Depth(s) < store.Depth(known.From) || (store.Depth(s) == store.Depth(known.From) && s < known.From)))
+                    entries[row] = (s, to, move);
+        }
         return live;
     }
 
-    private void DeadEnds(bool[] live)
+    private void DeadEnds(Dictionary<EventData, (int From, int To, int Move)> entries)
     {
-        var entries = new Dictionary<EventData, (int From, int To, int Move)>(ReferenceEqualityComparer.Instance);
-        foreach (var (from, to, move, row) in search.Edges)
-        {
-            if (!live[from] || live[to]) continue;
-            if (!entries.TryGetValue(row, out var known) || search.Store.Depth(from) < search.Store.Depth(known.From)) entries[row] = (from, to, move);
-        }
         foreach (var (row, (from, to, move)) in entries.OrderBy(e => plan.RowNumbers.GetValueOrDefault(e.Key)))
         {
             var lost = Lost(from, to);
@@ -93,21 +94,19 @@ public sealed class ChapterAnalysis
         }
     }
 
+    private int DoneCount(int s)
+    {
+        var done = 0;
+        for (var w = 0; w < plan.Layout.DoneWords; w++) done += System.Numerics.BitOperations.PopCount(search.Store[s][w] & DoneMask(w));
+        return done;
+    }
+
     /// <summary>The first state (so the nearest) among those with the most events done.</summary>
     private int Furthest()
     {
         var best = 0;
-        var most = -1;
-        for (var s = 0; s < search.Store.Count; s++)
-        {
-            var done = 0;
-            for (var w = 0; w < plan.Layout.DoneWords; w++) done += System.Numerics.BitOperations.PopCount(search.Store[s][w] & DoneMask(w));
-            if (done > most)
-            {
-                most = done;
-                best = s;
-            }
-        }
+        for (var s = 1; s < search.Store.Count; s++)
+            if (DoneCount(s) > DoneCount(best)) best = s;
         return best;
     }
 

@@ -11,10 +11,12 @@ public sealed class ChapterPlan
 {
     private static readonly HashSet<string> ClearResults = new(StringComparer.Ordinal) { "ChapterClear", "GameClear" };
 
-    public ChapterPlan(string number, string title, IReadOnlyList<string> tableEvents, IReadOnlyList<EventData> script, IReadOnlyList<TextData> dialogue, SceneModel scene)
+    public ChapterPlan(string number, string title, IReadOnlyList<string> tableEvents, EventDataCsv scriptTable, IReadOnlyList<TextData> dialogue, SceneModel scene)
     {
         Number = number;
         Title = title;
+        ScriptTable = scriptTable;
+        var script = scriptTable.All;
         Script = script;
         for (var i = 0; i < script.Count; i++) RowNumbers.TryAdd(script[i], i + 1);
         var prefix = "e" + number;
@@ -69,6 +71,9 @@ public sealed class ChapterPlan
     public string Number { get; }
     public string Title { get; }
     public StateLayout Layout { get; }
+
+    /// <summary>The event script the lookups search.</summary>
+    public EventDataCsv ScriptTable { get; }
 
     /// <summary>The whole event script, in table order (the lookups' precedence).</summary>
     public IReadOnlyList<EventData> Script { get; }

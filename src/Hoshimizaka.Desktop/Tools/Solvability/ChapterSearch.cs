@@ -15,6 +15,7 @@ public sealed class ChapterSearch
     { "None", "GetItem", "ShowText", "TextAndBlackout", "BackView", "Original", "ChapterClear", "GameClear" };
 
     private readonly ChapterPlan plan;
+    private readonly EventDataCsv script;
     private readonly SceneModel scene;
     private readonly int maxStates;
     private readonly StateLayout layout;
@@ -24,11 +25,13 @@ public sealed class ChapterSearch
     private readonly Dictionary<ulong[], Availability>.AlternateLookup<ReadOnlySpan<ulong>> offerLookup;
     private readonly ulong[] maskedBuffer;
     private readonly Dictionary<Move, int> moveIds = new();
+    private readonly bool hasChapterStartRows;
     private int current = -1;
 
     public ChapterSearch(ChapterPlan plan, SceneModel scene, int maxStates)
     {
         this.plan = plan;
+        script = plan.ScriptTable;
         this.scene = scene;
         this.maxStates = Math.Max(1, maxStates);
         layout = plan.Layout;
@@ -37,13 +40,14 @@ public sealed class ChapterSearch
         Store = new StateStore(layout.Words);
         offerLookup = offers.GetAlternateLookup<ReadOnlySpan<ulong>>();
         maskedBuffer = new ulong[plan.SceneMask.Length];
+        hasChapterStartRows = plan.Script.Any(r => r.Trigger == "ChapterStart");
     }
 
     public StateStore Store { get; }
     public List<Move> Moves { get; } = new();
 
-    /// <summary>Every move that changed the state: from, to, the move, the first row it ran.</summary>
-    public List<(int From, int To, int Move, EventData Row)> Edges { get; } = new();
+    // Set while the moves of a stored state are replayed: each move that changes the state is told here instead of stored.
+    private Action<int, int, EventData>? replay;
 
     public List<int> GoalStates { get; } = new();
 
@@ -88,31 +92,53 @@ public sealed class ChapterSearch
         }
     }
 
+    /// <summary>
+    /// Replays the moves of a stored state: for each one that changes it, the state it leads to,
+    /// the move and the first row it runs. Moves are not kept during the search, so that a large
+    /// chapter costs only its states; every move does at least one more event, so the moves of
+    /// all states together never go round in a circle.
+    /// </summary>
+    public void Successors(int s, Action<int, int, EventData> each)
+    {
+        if (plan.IsGoal(Store[s])) return;
+        replay = each;
+        try
+        {
+            Expand(s);
+        }
+        finally
+        {
+            replay = null;
+        }
+    }
+
     private void Expand(int s)
     {
         current = s;
         var offer = Offer(Store[s]);
         foreach (var view in offer.Views)
-            Try(s, new Move(MoveKind.OpenView, view), p => EventChecker.CheckOpenSceneEvent(view, p));
+            Try(s, new Move(MoveKind.OpenView, view), p => EventChecker.CheckOpenSceneEvent(view, p, script));
         foreach (var name in offer.Taps)
         {
-            Try(s, new Move(MoveKind.Tap, name), p => EventChecker.CheckTapEvent(name, "", p, holds));
+            Try(s, new Move(MoveKind.Tap, name), p => EventChecker.CheckTapEvent(name, "", p, holds, script));
             if (plan.UseItemsByObject.TryGetValue(name, out var items))
                 foreach (var item in items)
-                    if (Held(s, item)) Try(s, new Move(MoveKind.UseOnObject, name, item), p => EventChecker.CheckTapEvent(name, item, p, holds));
+                    if (Held(s, item)) Try(s, new Move(MoveKind.UseOnObject, name, item), p => EventChecker.CheckTapEvent(name, item, p, holds, script));
         }
         for (var slot = 0; slot < layout.Items.Count; slot++)
         {
             var target = layout.Items[slot];
             if (layout.Count(Store[s], slot) == 0 || !plan.ItemTargets.Contains(target)) continue;
-            Try(s, new Move(MoveKind.TapItem, target), p => EventChecker.CheckTapItemEvent(target, "", p));
+            Try(s, new Move(MoveKind.TapItem, target), p => EventChecker.CheckTapItemEvent(target, "", p, script));
             if (plan.PartnersByItem.TryGetValue(target, out var partners))
                 foreach (var partner in partners)
-                    if (Held(s, partner)) Try(s, new Move(MoveKind.UseOnItem, target, partner), p => EventChecker.CheckTapItemEvent(target, partner, p));
+                    if (Held(s, partner)) Try(s, new Move(MoveKind.UseOnItem, target, partner), p => EventChecker.CheckTapItemEvent(target, partner, p, script));
         }
         foreach (var riddle in offer.Riddles)
-            Try(s, new Move(MoveKind.SolveRiddle, riddle), p => EventChecker.CheckRiddleEvent(riddle, p));
-        TryContinue(s);
+            Try(s, new Move(MoveKind.SolveRiddle, riddle), p => EventChecker.CheckRiddleEvent(riddle, p, script));
+        // Continuing checks the automatic rows, which every done event has checked already, and the
+        // chapter-start rows, which nothing else checks; the first view can be opened without it.
+        if (hasChapterStartRows) TryContinue(s);
     }
 
     private bool Held(int s, string item) => layout.ItemSlot(item) is var slot and >= 0 && layout.Count(Store[s], slot) > 0;
@@ -136,6 +162,11 @@ public sealed class ChapterSearch
     private void Arrive(int s, Move move, EventData row)
     {
         if (progress.State.AsSpan().SequenceEqual(Store[s])) return;
+        if (replay is not null)
+        {
+            if (Store.Find(progress.State) is var known and >= 0) replay(known, Intern(move), row);
+            return;
+        }
         if (Store.Count >= maxStates)
         {
             TooLarge = true;
@@ -143,7 +174,6 @@ public sealed class ChapterSearch
         }
         var id = Intern(move);
         var (to, added) = Store.Add(progress.State, s, id);
-        Edges.Add((s, to, id, row));
         if (added) Record(to);
     }
 
@@ -151,12 +181,12 @@ public sealed class ChapterSearch
     private void StartSequence(bool isNew, ref EventData? first)
     {
         if (isNew) OpenFirstView(ref first);
-        Run(EventChecker.CheckDetectEvent(progress), ref first);
-        Run(EventChecker.CheckChapterStartEvent(progress), ref first);
+        Run(EventChecker.CheckDetectEvent(progress, script), ref first);
+        Run(EventChecker.CheckChapterStartEvent(progress, script), ref first);
         if (!isNew) OpenFirstView(ref first);
     }
 
-    private void OpenFirstView(ref EventData? first) => Run(EventChecker.CheckOpenSceneEvent(scene.FirstView(progress), progress), ref first);
+    private void OpenFirstView(ref EventData? first) => Run(EventChecker.CheckOpenSceneEvent(scene.FirstView(progress), progress, script), ref first);
 
     private void Run(EventData? row, ref EventData? first)
     {
@@ -169,19 +199,19 @@ public sealed class ChapterSearch
         var bit = layout.EventBit(row.EventId);
         if (bit < 0)
         {
-            ForeignRows.TryAdd(row, (current, Intern(move)));
+            if (replay is null) ForeignRows.TryAdd(row, (current, Intern(move)));
             return false;
         }
         if (StateLayout.IsDone(progress.State, bit) || !CompletingResults.Contains(row.Result ?? "")) return false;
         if (row.Result == "GetItem") Change(row.Param1, +1);
         StateLayout.SetDone(progress.State, bit);
         // Done looks for the next automatic row before the consumed items go.
-        var detect = EventChecker.CheckDetectEvent(progress);
+        var detect = EventChecker.CheckDetectEvent(progress, script);
         if (!string.IsNullOrEmpty(row.DeleteItems) && EventCondition.Holds(row.DeleteConditions, progress))
             foreach (var id in row.DeleteItems.Split(' ')) Change(id, -1);
         if (row.Result is "ShowText" or "TextAndBlackout" && plan.ViewsOpenedByDialogue.TryGetValue(row.Param1 ?? "", out var views))
             foreach (var view in views)
-                if (EventChecker.CheckOpenSceneEvent(view, progress) is { } opened) Apply(opened, move);
+                if (EventChecker.CheckOpenSceneEvent(view, progress, script) is { } opened) Apply(opened, move);
         if (detect is not null) Apply(detect, move);
         return true;
     }

@@ -7,7 +7,6 @@ namespace Hoshimizaka.Desktop.Tools.Solvability;
 /// Proves each chapter can be finished: from its start, every state the player can reach by the
 /// moves the event script allows is explored (from the tables and scene files alone, never the
 /// walkthroughs), and what can go wrong in play is reported as findings, with a summary per chapter.
-/// The game's event tables must be the ones in the table cache: the lookups read the script there.
 /// </summary>
 public sealed class SolvabilityPass
 {
@@ -36,7 +35,7 @@ public sealed class SolvabilityPass
         foreach (var (number, title) in Chapters(tableEvents))
         {
             n++;
-            var plan = new ChapterPlan(number, title, tableEvents, script.All, tables.TextData?.All ?? new CsvRowList<TextData>(), scene);
+            var plan = new ChapterPlan(number, title, tableEvents, script, tables.TextData?.All ?? new CsvRowList<TextData>(), scene);
             if (plan.Layout.Events.Count == 0)
             {
                 findings.Add(new ContentFinding("Data/Chapter.csv", $"row {n} ({number})", "Number", $"chapter {number} has no events (no id starting with e{number})"));

@@ -59,6 +59,18 @@ public sealed class StateStore
         }
     }
 
+    /// <summary>The state's number, or -1 when it was never stored.</summary>
+    public int Find(ReadOnlySpan<ulong> state)
+    {
+        var mask = slots.Length - 1;
+        for (var slot = (int)(Hash(state) & (uint)mask); ; slot = (slot + 1) & mask)
+        {
+            var existing = slots[slot];
+            if (existing < 0) return -1;
+            if (this[existing].SequenceEqual(state)) return existing;
+        }
+    }
+
     private void Grow()
     {
         var capacity = parents.Length * 2;

@@ -2,29 +2,31 @@ using Hoshimizaka.Data;
 using Hoshimizaka.Desktop.Tools.Solvability;
 using Hoshimizaka.Engine;
 
-namespace Hoshimizaka.Desktop.Tools.Graph;
+namespace Hoshimizaka.Desktop.Tools;
 
-/// <summary>What the event graph is drawn from: the event, script, catalogue and chapter tables and the views.</summary>
-public sealed class GraphContent
+/// <summary>
+/// What play is made of, without the pictures and sounds: the chapter, event, script, hint,
+/// catalogue and dialogue tables, the views and the main scene. The graph is drawn from it and the
+/// solvability pass can run on it alone.
+/// </summary>
+public sealed class PlayContent
 {
-    private static readonly string[] TableNames = { "Chapter", "Event", "EventData", "ItemData" };
+    private static readonly string[] TableNames = { "Chapter", "Event", "EventData", "Hint", "ItemData", "TextData" };
 
-    private GraphContent()
+    private PlayContent()
     {
     }
 
-    public ChapterCsv? Chapters { get; private set; }
-    public EventCsv? Events { get; private set; }
-    public EventDataCsv? Script { get; private set; }
-    public ItemDataCsv? Catalogue { get; private set; }
+    public LoadedTables Tables { get; } = new();
+    public Dictionary<string, SceneFileContent> SceneFiles { get; } = new(StringComparer.Ordinal);
     public SceneModel Scene { get; private set; } = new(new Dictionary<string, SceneFileContent>());
 
     /// <summary>What could not be read; the graph is drawn without it.</summary>
     public List<string> Problems { get; } = new();
 
-    public static GraphContent Load(string contentRoot)
+    public static PlayContent Load(string contentRoot)
     {
-        var content = new GraphContent();
+        var content = new PlayContent();
         using var session = new ToolSession(Path.GetFullPath(contentRoot));
         var texts = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var name in TableNames)
@@ -40,10 +42,12 @@ public sealed class GraphContent
             }
         }
         CsvCache.Instance.Source = TableSource.ForDirectory(session.DataDirectory, texts);
-        content.Chapters = content.Open<ChapterCsv>("Chapter");
-        content.Events = content.Open<EventCsv>("Event");
-        content.Script = content.Open<EventDataCsv>("EventData");
-        content.Catalogue = content.Open<ItemDataCsv>("ItemData");
+        content.Tables.Chapter = content.Open<ChapterCsv>("Chapter");
+        content.Tables.Event = content.Open<EventCsv>("Event");
+        content.Tables.EventData = content.Open<EventDataCsv>("EventData");
+        content.Tables.Hint = content.Open<HintCsv>("Hint");
+        content.Tables.ItemData = content.Open<ItemDataCsv>("ItemData");
+        content.Tables.TextData = content.Open<TextDataCsv>("TextData");
 
         var assets = session.Engine.Assets;
         var loader = new SceneFileLoader(session.Engine.ComponentTypes, (type, path) =>
@@ -57,20 +61,19 @@ public sealed class GraphContent
                 return null;
             }
         });
-        var files = new Dictionary<string, SceneFileContent>(StringComparer.Ordinal);
         foreach (var file in assets.Files)
         {
             if (file.Extension != ".yaml" || !(file.IsUnder("Views") || file.RelativePath == "Scenes/MainScene.yaml")) continue;
             try
             {
-                files[file.RelativePath] = loader.Parse(file.ReadText(), file.RelativePath);
+                content.SceneFiles[file.RelativePath] = loader.Parse(file.ReadText(), file.RelativePath);
             }
             catch (Exception ex)
             {
                 content.Problems.Add($"{file.RelativePath} cannot be loaded: {ex.Message}");
             }
         }
-        content.Scene = new SceneModel(files);
+        content.Scene = new SceneModel(content.SceneFiles);
         return content;
     }
 
