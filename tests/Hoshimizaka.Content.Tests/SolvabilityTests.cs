@@ -34,18 +34,25 @@ public sealed class SolvabilityTests
         Assert.False(Assert.Single(checker.Chapters).IsClean);
     }
 
-    [Fact]
-    public void ACleanChapterIsProvenWithItsShortestSolution()
+    public static TheoryData<string, int, string> CleanChapters() => new()
     {
-        using var chapter = StuckChapterFixture.Make("Clean");
+        // The safe shows only once the chest is open; the key and the safe in either order, then the door.
+        { "Clean", 4, "the chapter starts → tap Chest (e1001) → use i1001 on Door (e1003) → solve RiddleSafe (e1002) → tap Door (e1999)" },
+        // The gem is found by tapping a part of the key's close-up.
+        { "CloseUp", 3, "the chapter starts → tap Chest (e1001) → tap KeyTag (e1002) → use i1002 on Door (e1999)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(CleanChapters))]
+    public void ACleanChapterIsProvenWithItsShortestSolution(string fixture, int moves, string solution)
+    {
+        using var chapter = StuckChapterFixture.Make(fixture);
         var checker = new ContentChecker(chapter.Root);
         checker.Run();
         var report = Assert.Single(checker.Chapters);
         Assert.True(report.IsClean, report.ToString());
-        // The key and the safe in either order, then the door: the safe shows only once the chest is open.
-        Assert.Equal(4, report.SolutionLength);
-        Assert.StartsWith("the chapter starts → tap Chest (e1001) → ", report.Solution);
-        Assert.EndsWith(" → tap Door (e1999)", report.Solution);
+        Assert.Equal(moves, report.SolutionLength);
+        Assert.Equal(solution, report.Solution);
     }
 
     [Fact]

@@ -6,7 +6,7 @@ namespace Hoshimizaka.Desktop.Tools;
 
 /// <summary>
 /// What play is made of, without the pictures and sounds: the chapter, event, script, hint,
-/// catalogue and dialogue tables, the views and the main scene. The graph is drawn from it and the
+/// catalogue and dialogue tables, the views, the item close-ups and the main scene. The graph is drawn from it and the
 /// solvability pass can run on it alone.
 /// </summary>
 public sealed class PlayContent
@@ -63,7 +63,7 @@ public sealed class PlayContent
         });
         foreach (var file in assets.Files)
         {
-            if (file.Extension != ".yaml" || !(file.IsUnder("Views") || file.RelativePath == "Scenes/MainScene.yaml")) continue;
+            if (file.Extension != ".yaml" || !(file.IsUnder("Views") || file.IsUnder("Items") || file.RelativePath == "Scenes/MainScene.yaml")) continue;
             try
             {
                 content.SceneFiles[file.RelativePath] = loader.Parse(file.ReadText(), file.RelativePath);

@@ -24,6 +24,7 @@ public sealed class ChapterSearch
     private readonly Dictionary<ulong[], Availability> offers = new(WordsComparer.Instance);
     private readonly Dictionary<ulong[], Availability>.AlternateLookup<ReadOnlySpan<ulong>> offerLookup;
     private readonly ulong[] maskedBuffer;
+    private readonly int[] closeUpSlots;
     private readonly Dictionary<Move, int> moveIds = new();
     private readonly bool hasChapterStartRows;
     private int current = -1;
@@ -39,7 +40,8 @@ public sealed class ChapterSearch
         holds = progress.Holds;
         Store = new StateStore(layout.Words);
         offerLookup = offers.GetAlternateLookup<ReadOnlySpan<ulong>>();
-        maskedBuffer = new ulong[plan.SceneMask.Length];
+        closeUpSlots = scene.CloseUpItems.Select(layout.ItemSlot).Where(slot => slot >= 0).ToArray();
+        maskedBuffer = new ulong[plan.SceneMask.Length + (closeUpSlots.Length + 63) / 64];
         hasChapterStartRows = plan.Script.Any(r => r.Trigger == "ChapterStart");
     }
 
@@ -230,11 +232,16 @@ public sealed class ChapterSearch
 
     private Availability Offer(ReadOnlySpan<ulong> state)
     {
-        for (var i = 0; i < maskedBuffer.Length; i++) maskedBuffer[i] = i < state.Length ? state[i] & plan.SceneMask[i] : 0;
+        // What is offered depends on the events the scene tests and on which close-ups are at hand.
+        var mask = plan.SceneMask;
+        for (var i = 0; i < mask.Length; i++) maskedBuffer[i] = i < state.Length ? state[i] & mask[i] : 0;
+        for (var i = mask.Length; i < maskedBuffer.Length; i++) maskedBuffer[i] = 0;
+        for (var c = 0; c < closeUpSlots.Length; c++)
+            if (layout.Count(state, closeUpSlots[c]) > 0) maskedBuffer[mask.Length + (c >> 6)] |= 1UL << (c & 63);
         if (offerLookup.TryGetValue(maskedBuffer, out var known)) return known;
         var saved = progress.State.ToArray();
         state.CopyTo(progress.State);
-        var offer = scene.Offer(progress);
+        var offer = scene.Offer(progress, item => progress.Count(item) > 0);
         saved.CopyTo(progress.State);
         offers[maskedBuffer.ToArray()] = offer;
         return offer;

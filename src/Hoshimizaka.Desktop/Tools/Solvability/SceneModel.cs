@@ -12,6 +12,7 @@ namespace Hoshimizaka.Desktop.Tools.Solvability;
 public sealed class SceneModel
 {
     private readonly Dictionary<string, ViewModel> views = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ViewModel> closeUps = new(StringComparer.Ordinal);
     private readonly List<MainScene.ConditionSet> firstViews = new();
 
     public SceneModel(IReadOnlyDictionary<string, SceneFileContent> sceneFiles)
@@ -20,6 +21,10 @@ public sealed class SceneModel
         {
             if (path.StartsWith("Views/", StringComparison.Ordinal) && path.EndsWith(".yaml", StringComparison.Ordinal))
                 views[Path.GetFileNameWithoutExtension(path)] = new ViewModel(Path.GetFileNameWithoutExtension(path), content);
+            // An item's close-up can hold hit areas of its own, at hand while the item is held.
+            else if (path.StartsWith("Items/", StringComparison.Ordinal) && path.EndsWith(".yaml", StringComparison.Ordinal)
+                && new ViewModel(Path.GetFileNameWithoutExtension(path), content) is var closeUp && closeUp.OffersAnything)
+                closeUps[closeUp.Name] = closeUp;
         }
         if (sceneFiles.TryGetValue("Scenes/MainScene.yaml", out var main))
         {
@@ -33,7 +38,10 @@ public sealed class SceneModel
     public IReadOnlyDictionary<string, ViewModel> Views => views;
 
     /// <summary>Every condition text that decides what the player can reach.</summary>
-    public IEnumerable<string> Conditions => firstViews.Select(f => f.Condition).Concat(views.Values.SelectMany(v => v.Conditions));
+    public IEnumerable<string> Conditions => firstViews.Select(f => f.Condition).Concat(views.Values.Concat(closeUps.Values).SelectMany(v => v.Conditions));
+
+    /// <summary>The items whose close-ups have something to tap, solve or follow.</summary>
+    public IEnumerable<string> CloseUpItems => closeUps.Keys;
 
     /// <summary>The first view the main scene opens under this progress: the last holding entry, else the first.</summary>
     public string FirstView(IEventProgress progress)
@@ -43,20 +51,28 @@ public sealed class SceneModel
         return firstViews.Count > 0 ? firstViews[0].Value : "";
     }
 
-    /// <summary>The views at hand and what they offer together.</summary>
-    public Availability Offer(IEventProgress progress)
+    /// <summary>The views at hand and what they offer together, with the close-ups of the items held.</summary>
+    public Availability Offer(IEventProgress progress, Func<string, bool>? held = null)
     {
         var offer = new ViewOffer();
         var reached = new List<string>();
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        var first = FirstView(progress);
-        if (views.ContainsKey(first) && seen.Add(first)) reached.Add(first);
-        for (var i = 0; i < reached.Count; i++)
+        void Follow()
         {
-            offer.Views.Clear();
-            views[reached[i]].Offer(progress, offer);
             foreach (var v in offer.Views)
                 if (views.ContainsKey(v) && seen.Add(v)) reached.Add(v);
+            offer.Views.Clear();
+        }
+        if (held is not null)
+            foreach (var (item, closeUp) in closeUps)
+                if (held(item)) closeUp.Offer(progress, offer);
+        Follow();
+        var first = FirstView(progress);
+        if (views.ContainsKey(first) && seen.Add(first)) reached.Insert(0, first);
+        for (var i = 0; i < reached.Count; i++)
+        {
+            views[reached[i]].Offer(progress, offer);
+            Follow();
         }
         return new Availability(reached.ToArray(), offer.Taps.Order(StringComparer.Ordinal).ToArray(), offer.Riddles.Order(StringComparer.Ordinal).ToArray());
     }

@@ -54,6 +54,9 @@ public sealed class ViewModel
     /// <summary>Every condition text the view's objects test, so that a state can be reduced to the events that matter here.</summary>
     public IReadOnlyList<string> Conditions => conditions;
 
+    /// <summary>Whether anything in it can be tapped, solved or followed.</summary>
+    public bool OffersAnything => tapObjects.Count > 0 || characters.Count > 0 || riddles.Count > 0 || links.Count > 0;
+
     /// <summary>The views this one leads to, each with the condition its link is shown under.</summary>
     public IEnumerable<(string View, string Condition)> Links => links.Select(l => (l.View, l.Condition));
 
