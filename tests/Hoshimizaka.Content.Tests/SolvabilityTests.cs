@@ -20,6 +20,8 @@ public sealed class SolvabilityTests
         { "HiddenRiddle", "Data/Chapter.csv: row 1 (1): the chapter cannot be finished: no way from its start reaches its last event e1999; the furthest a player gets: the chapter starts → tap Chest (e1001)" },
         { "GivenTwice", "Data/EventData.csv: row 1 (e1001), field Param1: the item i1001 can be held twice (given by row 1 (e1001) and row 2 (e1002)) after the chapter starts → tap Cabinet (e1002) → tap Chest (e1001), and no row needs two" },
         { "NeverGiven", "Data/EventData.csv: row 2 (e1999), field Param2: the item i1002 is used but no row of chapter 1 gives it" },
+        { "Shadowed", "Data/EventData.csv: row 3 (e1003), field Trigger: the event e1003 can never run: whenever it could run, an earlier row of the script takes the same move first" },
+        { "ForeignRow", "Data/EventData.csv: row 5 (e2002), field Conditions: the row of e2002, an event of another chapter, runs during chapter 1, after the chapter starts → tap Cabinet" },
         { "NoHint", "Data/Hint.csv: field Id: the event e1003 is the player's objective (the first not done) after the chapter starts → tap Chest (e1001) → solve RiddleSafe (e1002), but has no hint row" },
     };
 
@@ -31,7 +33,7 @@ public sealed class SolvabilityTests
         var checker = new ContentChecker(chapter.Root);
         var findings = checker.Run().Select(f => f.ToString()).ToList();
         Assert.Contains(findings, f => f.Contains(expected, StringComparison.Ordinal));
-        Assert.False(Assert.Single(checker.Chapters).IsClean);
+        Assert.Contains(checker.Chapters, c => !c.IsClean);
     }
 
     public static TheoryData<string, int, string> CleanChapters() => new()
@@ -53,6 +55,17 @@ public sealed class SolvabilityTests
         Assert.True(report.IsClean, report.ToString());
         Assert.Equal(moves, report.SolutionLength);
         Assert.Equal(solution, report.Solution);
+    }
+
+    [Fact]
+    public void EachChapterStartsWithTheChaptersBeforeItDoneAndItsOwnFirstView()
+    {
+        using var chapters = StuckChapterFixture.Make("TwoChapters");
+        var checker = new ContentChecker(chapters.Root);
+        checker.Run();
+        Assert.Equal(new[] { "1", "2" }, checker.Chapters.Select(c => c.Number));
+        Assert.All(checker.Chapters, c => Assert.True(c.IsClean, c.ToString()));
+        Assert.Equal("the chapter starts (e2001) → tap HallDoor (e2999)", checker.Chapters[1].Solution);
     }
 
     [Fact]

@@ -12,6 +12,6 @@ public sealed record ChapterReport(string Number, string Title, int States, bool
         if (TooLarge) return $"{name}: too large to prove: the pass stopped after {States} states";
         if (SolutionLength is null) return $"{name}: cannot be finished; {States} states explored";
         var verdict = Findings == 0 ? "can be finished" : $"can be finished, but see the {Findings} {(Findings == 1 ? "finding" : "findings")} above";
-        return $"{name}: {verdict}; {States} states explored; the shortest solution takes {SolutionLength} moves:\n    {Solution}";
+        return $"{name}: {verdict}; {States} states explored; the shortest solution takes {SolutionLength} {(SolutionLength == 1 ? "move" : "moves")}:\n    {Solution}";
     }
 }
