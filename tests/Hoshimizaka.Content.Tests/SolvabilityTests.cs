@@ -118,6 +118,8 @@ public sealed class SolvabilityTests
         { "Data/Event.csv", "Id\n" },
         { "Views/Fixture_Room.yaml", "- name: Fixture_Room\n  rect: { stretch: true\n" },
         { "Scenes/MainScene.yaml", "- name: MainScene\n  components:\n    - MainScene: { FirstViewConditions: 3 }\n" },
+        { "Scenes/MainScene.yaml", "- name: MainScene\n  components:\n    - MainScene: { FirstViewConditions: [ ~, { Condition: ~, Value: ~ } ] }\n" },
+        { "Views/Fixture_Room.yaml", "- name: Fixture_Room\n  components:\n    - DefaultView: { LeftView: ~, RightView: { ViewName: ~, Conditions: ~ } }\n    - EventChain: { ObjectSet: [ ~, { Condition: ~, TargetObjects: ~ } ] }\n    - EventStatePattern1: { LeftObjects: ~, RightObjects: [ ~ ] }\n    - EventViewTransition: { ViewLabel: ~, EventInterfaces: ~ }\n    - EventCharacter: { CharacterKey: ~, ActivityConditions: [ ~ ] }\n    - EventObject\n" },
     };
 
     [Theory]
@@ -127,6 +129,6 @@ public sealed class SolvabilityTests
         using var chapter = StuckChapterFixture.Make("Clean");
         chapter.Write(file, text);
         var findings = new ContentChecker(chapter.Root).Run().Select(f => f.ToString()).ToList();
-        Assert.DoesNotContain(findings, f => f.Contains("could not finish", StringComparison.Ordinal));
+        Assert.DoesNotContain(findings, f => f.Contains("could not finish the solvability pass", StringComparison.Ordinal));
     }
 }

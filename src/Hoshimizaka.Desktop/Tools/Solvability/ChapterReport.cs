@@ -10,8 +10,10 @@ public sealed record ChapterReport(string Number, string Title, int States, bool
     {
         var name = Title.Length > 0 ? $"chapter {Number} 「{Title}」" : $"chapter {Number}";
         if (TooLarge) return $"{name}: too large to prove: the pass stopped after {States} states";
-        if (SolutionLength is null) return $"{name}: cannot be finished; {States} states explored";
-        var verdict = Findings == 0 ? "can be finished" : $"can be finished, but see the {Findings} {(Findings == 1 ? "finding" : "findings")} above";
-        return $"{name}: {verdict}; {States} states explored; the shortest solution takes {SolutionLength} {(SolutionLength == 1 ? "move" : "moves")}:\n    {Solution}";
+        if (SolutionLength is null) return $"{name}: cannot be finished; {Count(States, "state")} explored";
+        var verdict = Findings == 0 ? "can be finished" : $"can be finished, but see the {Count(Findings, "finding")} above";
+        return $"{name}: {verdict}; {Count(States, "state")} explored; the shortest solution takes {Count(SolutionLength.Value, "move")}:\n    {Solution}";
     }
+
+    private static string Count(int n, string what) => n == 1 ? $"1 {what}" : $"{n} {what}s";
 }

@@ -211,6 +211,7 @@ public sealed class ChapterSearch
         var detect = EventChecker.CheckDetectEvent(progress, script);
         if (!string.IsNullOrEmpty(row.DeleteItems) && EventCondition.Holds(row.DeleteConditions, progress))
             foreach (var id in row.DeleteItems.Split(' ')) Change(id, -1);
+        // A dialogue that opens a view opens it while it plays; its own opening row is looked up once the event is done.
         if (row.Result is "ShowText" or "TextAndBlackout" && plan.ViewsOpenedByDialogue.TryGetValue(row.Param1 ?? "", out var views))
             foreach (var view in views)
                 if (EventChecker.CheckOpenSceneEvent(view, progress, script) is { } opened) Apply(opened, move);

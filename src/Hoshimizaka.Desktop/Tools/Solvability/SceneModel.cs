@@ -29,7 +29,7 @@ public sealed class SceneModel
         if (sceneFiles.TryGetValue("Scenes/MainScene.yaml", out var main))
         {
             var scene = main.RootObjects.SelectMany(Tree).Select(o => o.GetComponent<MainScene>()).FirstOrDefault(m => m is not null);
-            if (scene is not null) firstViews.AddRange(scene.FirstViewConditions);
+            if (scene is not null) firstViews.AddRange((scene.FirstViewConditions ?? new()).Where(f => f is not null && !string.IsNullOrEmpty(f.Value)));
         }
     }
 

@@ -80,7 +80,7 @@ public sealed class ViewModel
 
     private int[] Of(IEnumerable<SceneObject?> list) => list.Select(Of).Where(i => i >= 0).ToArray();
 
-    private int[] HitAreas(EventBase b) => Of(b.EventInterfaces.Select(h => h?.SceneObject));
+    private int[] HitAreas(EventBase b) => Of((b.EventInterfaces ?? new()).Select(h => h?.SceneObject));
 
     private void Condition(string? text)
     {
@@ -103,24 +103,26 @@ public sealed class ViewModel
                     }
                 break;
             case EventChain chain:
-                foreach (var set in chain.ObjectSet)
+                foreach (var set in (chain.ObjectSet ?? new()).Where(set => set is not null))
                 {
-                    chains.Add((set.Condition ?? "", set.TargetObjects.Select(t => (Of(t.TargetObject), t.DefaultState, t.SyncState)).Where(t => t.Item1 >= 0).ToList()));
+                    chains.Add((set.Condition ?? "", (set.TargetObjects ?? new()).Where(t => t is not null).Select(t => (Of(t.TargetObject), t.DefaultState, t.SyncState)).Where(t => t.Item1 >= 0).ToList()));
                     Condition(set.Condition);
                 }
                 break;
             case EventCharacter c:
-                characters.Add(new Character(c.CharacterKey, c.EventCondition, Of(c.CharacterImage), HitAreas(c), c.ActivityConditions));
-                foreach (var a in c.ActivityConditions) Condition(a.Condition);
+                if (string.IsNullOrEmpty(c.CharacterKey)) break;
+                var activity = (c.ActivityConditions ?? new()).Where(a => a is not null).ToList();
+                characters.Add(new Character(c.CharacterKey, c.EventCondition ?? "", Of(c.CharacterImage), HitAreas(c), activity));
+                foreach (var a in activity) Condition(a.Condition);
                 break;
             case EventRiddle r:
                 riddles.Add(new Riddle(obj.Name, self, r.EventCondition, HitAreas(r)));
                 break;
             case EventViewTransition t:
-                links.Add(new Link(t.ViewLabel, t.EventCondition, HitAreas(t)));
+                if (!string.IsNullOrEmpty(t.ViewLabel)) links.Add(new Link(t.ViewLabel, t.EventCondition ?? "", HitAreas(t)));
                 break;
             case EventObjectViewTransition t:
-                links.Add(new Link(t.Key, "", new[] { self }));
+                if (!string.IsNullOrEmpty(t.Key)) links.Add(new Link(t.Key, "", new[] { self }));
                 break;
             case EventObject:
                 tapObjects.Add((obj.Name, self));
