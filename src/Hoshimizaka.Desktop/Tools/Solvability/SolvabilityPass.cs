@@ -57,7 +57,7 @@ public sealed class SolvabilityPass
             findings.AddRange(found);
             var shortest = search.GoalStates.Count > 0 ? search.GoalStates[0] : -1;
             Reports.Add(new ChapterReport(number, title, search.Store.Count, false, found.Count,
-                shortest < 0 ? null : search.Store.Depth(shortest), shortest < 0 ? "" : analysis.Path(shortest)));
+                shortest < 0 ? null : search.Store.Depth(shortest), shortest < 0 ? "" : new StatePaths(plan, search).Path(shortest)));
         }
         return findings;
     }

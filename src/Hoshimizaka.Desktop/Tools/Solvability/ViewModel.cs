@@ -224,11 +224,3 @@ public sealed class ViewModel
         return true;
     }
 }
-
-/// <summary>What a view offers: names to tap, riddles to solve, views to go to.</summary>
-public sealed class ViewOffer
-{
-    public HashSet<string> Taps { get; } = new(StringComparer.Ordinal);
-    public HashSet<string> Riddles { get; } = new(StringComparer.Ordinal);
-    public List<string> Views { get; } = new();
-}
