@@ -73,7 +73,7 @@ public sealed class PlayContent
                 content.Problems.Add($"{file.RelativePath} cannot be loaded: {ex.Message}");
             }
         }
-        content.Scene = new SceneModel(content.SceneFiles);
+        content.Scene = new SceneModel(content.SceneFiles, SceneModel.RiddleNamesOf(content.Tables.EventData?.All ?? new CsvRowList<EventData>()));
         return content;
     }
 

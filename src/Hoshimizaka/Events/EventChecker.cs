@@ -63,10 +63,12 @@ public static class EventChecker
     public static EventData? CheckOriginalEvent(string eventName) => CheckNamed("Original", eventName, EventCsv.GetCsv());
 
     /// <summary>The first row of the event, whatever its trigger and conditions; null when the event is done.</summary>
-    public static EventData? CheckEventById(string eventId)
+    public static EventData? CheckEventById(string eventId) => CheckEventById(eventId, EventCsv.GetCsv());
+
+    public static EventData? CheckEventById(string eventId, IEventProgress events, EventDataCsv? script = null)
     {
-        if (EventCsv.GetCsv().IsDone(eventId)) return null;
-        return Script(null).FirstWithEventId(eventId);
+        if (events.IsDone(eventId)) return null;
+        return Script(script).FirstWithEventId(eventId);
     }
 
     public static EventData? CheckDetectEvent() => CheckAutomatic("DetectEvent", EventCsv.GetCsv());

@@ -1,4 +1,4 @@
 namespace Hoshimizaka.Desktop.Tools.Solvability;
 
-/// <summary>The views the player can open, the names of the objects shown to tap and the riddles shown to solve.</summary>
-public sealed record Availability(string[] Views, string[] Taps, string[] Riddles);
+/// <summary>The views the player can open, the names of the objects shown to tap, the riddles shown to solve and the events scripts can run.</summary>
+public sealed record Availability(string[] Views, string[] Taps, string[] Riddles, ScriptedRun[] Scripted);

@@ -138,6 +138,8 @@ public sealed class ChapterSearch
         }
         foreach (var riddle in offer.Riddles)
             Try(s, new Move(MoveKind.SolveRiddle, riddle), p => EventChecker.CheckRiddleEvent(riddle, p, script));
+        foreach (var run in offer.Scripted)
+            if (run.Selected.Length == 0 || Held(s, run.Selected)) Try(s, run.Move, p => EventChecker.CheckEventById(run.EventId, p, script));
         // Continuing checks the automatic rows, which every done event has checked already, and the
         // chapter-start rows, which nothing else checks; the first view can be opened without it.
         if (hasChapterStartRows) TryContinue(s);

@@ -15,15 +15,16 @@ public sealed class SceneModel
     private readonly Dictionary<string, ViewModel> closeUps = new(StringComparer.Ordinal);
     private readonly List<MainScene.ConditionSet> firstViews = new();
 
-    public SceneModel(IReadOnlyDictionary<string, SceneFileContent> sceneFiles)
+    /// <param name="riddleNames">The riddle names of the script's riddle rows.</param>
+    public SceneModel(IReadOnlyDictionary<string, SceneFileContent> sceneFiles, IReadOnlySet<string>? riddleNames = null)
     {
         foreach (var (path, content) in sceneFiles)
         {
             if (path.StartsWith("Views/", StringComparison.Ordinal) && path.EndsWith(".yaml", StringComparison.Ordinal))
-                views[Path.GetFileNameWithoutExtension(path)] = new ViewModel(Path.GetFileNameWithoutExtension(path), content);
+                views[Path.GetFileNameWithoutExtension(path)] = new ViewModel(Path.GetFileNameWithoutExtension(path), content.RootObjects, riddleNames);
             // An item's close-up can hold hit areas of its own, at hand while the item is held.
             else if (path.StartsWith("Items/", StringComparison.Ordinal) && path.EndsWith(".yaml", StringComparison.Ordinal)
-                && new ViewModel(Path.GetFileNameWithoutExtension(path), content) is var closeUp && closeUp.OffersAnything)
+                && new ViewModel(Path.GetFileNameWithoutExtension(path), content.RootObjects, riddleNames) is var closeUp && closeUp.OffersAnything)
                 closeUps[closeUp.Name] = closeUp;
         }
         if (sceneFiles.TryGetValue("Scenes/MainScene.yaml", out var main))
@@ -34,6 +35,10 @@ public sealed class SceneModel
     }
 
     public bool HasFirstView => firstViews.Count > 0;
+
+    /// <summary>The names the script's riddle rows wait for.</summary>
+    public static HashSet<string> RiddleNamesOf(IEnumerable<Data.EventData> script) =>
+        script.Where(r => r.Trigger == "Riddle").SelectMany(r => (r.EventNames ?? "").Split(' ')).Where(n => n.Length > 0).ToHashSet(StringComparer.Ordinal);
 
     public IReadOnlyDictionary<string, ViewModel> Views => views;
 
@@ -74,7 +79,7 @@ public sealed class SceneModel
             views[reached[i]].Offer(progress, offer);
             Follow();
         }
-        return new Availability(reached.ToArray(), offer.Taps.Order(StringComparer.Ordinal).ToArray(), offer.Riddles.Order(StringComparer.Ordinal).ToArray());
+        return new Availability(reached.ToArray(), offer.Taps.Order(StringComparer.Ordinal).ToArray(), offer.Riddles.Order(StringComparer.Ordinal).ToArray(), offer.Scripted.Distinct().ToArray());
     }
 
     private static IEnumerable<SceneObject> Tree(SceneObject root)

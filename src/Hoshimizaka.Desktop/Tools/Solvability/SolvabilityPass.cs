@@ -19,7 +19,7 @@ public sealed class SolvabilityPass
     public SolvabilityPass(LoadedTables tables, IReadOnlyDictionary<string, SceneFileContent> sceneFiles, int maxStates = DefaultMaxStates)
     {
         this.tables = tables;
-        scene = new SceneModel(sceneFiles);
+        scene = new SceneModel(sceneFiles, SceneModel.RiddleNamesOf(tables.EventData?.All ?? new CsvRowList<EventData>()));
         this.maxStates = maxStates;
     }
 

@@ -23,6 +23,8 @@ public sealed class ViewModel
     private readonly List<Toggle> toggles = new();
     private readonly List<(string Name, int Object)> tapObjects = new();
     private readonly List<Riddle> riddles = new();
+    private readonly List<Scripted> scripted = new();
+    private readonly IReadOnlySet<string> riddleNames;
     private readonly List<Link> links = new();
     private readonly List<string> conditions = new();
 
@@ -33,13 +35,17 @@ public sealed class ViewModel
 
     private sealed record Riddle(string Name, int Object, string EventCondition, int[] HitAreas);
 
+    private sealed record Scripted(ScriptedRun Run, string EventCondition, int HitArea);
+
     /// <summary>A way to another view: shown while the condition holds and (when it has hit areas) one of them is shown.</summary>
     private sealed record Link(string View, string Condition, int[] HitAreas);
 
-    public ViewModel(string name, SceneFileContent content)
+    /// <param name="riddleNames">The names the script's riddle rows wait for: an object of such a name solves it, whatever its script.</param>
+    public ViewModel(string name, IEnumerable<SceneObject> roots, IReadOnlySet<string>? riddleNames = null)
     {
         Name = name;
-        foreach (var root in content.RootObjects) Add(root, -1);
+        this.riddleNames = riddleNames ?? new HashSet<string>();
+        foreach (var root in roots) Add(root, -1);
         foreach (var obj in objects.ToList())
             foreach (var component in obj.GetComponents<Component>())
                 Read(obj, component);
@@ -55,7 +61,7 @@ public sealed class ViewModel
     public IReadOnlyList<string> Conditions => conditions;
 
     /// <summary>Whether anything in it can be tapped, solved or followed.</summary>
-    public bool OffersAnything => tapObjects.Count > 0 || characters.Count > 0 || riddles.Count > 0 || links.Count > 0;
+    public bool OffersAnything => tapObjects.Count > 0 || characters.Count > 0 || riddles.Count > 0 || links.Count > 0 || scripted.Count > 0;
 
     /// <summary>The views this one leads to, each with the condition its link is shown under.</summary>
     public IEnumerable<(string View, string Condition)> Links => links.Select(l => (l.View, l.Condition));
@@ -90,7 +96,18 @@ public sealed class ViewModel
     private void Read(SceneObject obj, Component component)
     {
         var self = Of(obj);
-        if (component is EventBase b) Condition(b.EventCondition);
+        if (component is EventBase b)
+        {
+            Condition(b.EventCondition);
+            // The puzzle scripts are not all riddle components, but each solves the riddle of its object's name.
+            if ((b is EventRiddle || riddleNames.Contains(obj.Name)) && !riddles.Any(r => r.Object == self))
+                riddles.Add(new Riddle(obj.Name, self, b.EventCondition ?? "", HitAreas(b)));
+            foreach (var run in ScriptedRun.Of(b))
+            {
+                scripted.Add(new Scripted(run, b.EventCondition ?? "", Of(run.HitArea)));
+                Condition(run.Condition);
+            }
+        }
         if (component is BaseView baseView && DisplayName.Length == 0) DisplayName = baseView.DisplayName;
         switch (component)
         {
@@ -114,9 +131,6 @@ public sealed class ViewModel
                 var activity = (c.ActivityConditions ?? new()).Where(a => a is not null).ToList();
                 characters.Add(new Character(c.CharacterKey, c.EventCondition ?? "", Of(c.CharacterImage), HitAreas(c), activity));
                 foreach (var a in activity) Condition(a.Condition);
-                break;
-            case EventRiddle r:
-                riddles.Add(new Riddle(obj.Name, self, r.EventCondition, HitAreas(r)));
                 break;
             case EventViewTransition t:
                 if (!string.IsNullOrEmpty(t.ViewLabel)) links.Add(new Link(t.ViewLabel, t.EventCondition ?? "", HitAreas(t)));
@@ -210,6 +224,9 @@ public sealed class ViewModel
             var touchable = r.HitAreas.Length > 0 ? Touchable(active, r.EventCondition, r.HitAreas, progress) : Shown(active, r.Object) && EventCondition.Holds(r.EventCondition, progress);
             if (touchable) offer.Riddles.Add(r.Name);
         }
+        foreach (var sc in scripted)
+            if (sc.HitArea >= 0 && Touchable(active, sc.EventCondition, new[] { sc.HitArea }, progress) && EventCondition.Holds(sc.Run.Condition, progress))
+                offer.Scripted.Add(sc.Run);
         foreach (var l in links)
             if (EventCondition.Holds(l.Condition, progress) && (l.HitAreas.Length == 0 || l.HitAreas.Any(h => Shown(active, h)))) offer.Views.Add(l.View);
     }
