@@ -111,24 +111,28 @@ public sealed class SolvabilityTests
             && f.EndsWith("use i1002 on StarBox (e1005), the chapter's last event e1999 can no longer be reached (i1002 used up)", StringComparison.Ordinal));
     }
 
-    public static TheoryData<string, string> Malformed() => new()
+    public static TheoryData<string, string, string> Malformed() => new()
     {
-        { "Data/EventData.csv", "\0\0\0" },
-        { "Data/EventData.csv", "Chapter,EventId,Trigger,Result,EventNames,Param2\n1,e1001,UseItemTwoWay,GetItem,,i1001\n1,e1999,Tap,,Door,\n" },
-        { "Data/Event.csv", "Id\n" },
-        { "Views/Fixture_Room.yaml", "- name: Fixture_Room\n  rect: { stretch: true\n" },
-        { "Scenes/MainScene.yaml", "- name: MainScene\n  components:\n    - MainScene: { FirstViewConditions: 3 }\n" },
-        { "Scenes/MainScene.yaml", "- name: MainScene\n  components:\n    - MainScene: { FirstViewConditions: [ ~, { Condition: ~, Value: ~ } ] }\n" },
-        { "Views/Fixture_Room.yaml", "- name: Fixture_Room\n  components:\n    - DefaultView: { LeftView: ~, RightView: { ViewName: ~, Conditions: ~ } }\n    - EventChain: { ObjectSet: [ ~, { Condition: ~, TargetObjects: ~ } ] }\n    - EventStatePattern1: { LeftObjects: ~, RightObjects: [ ~ ] }\n    - EventViewTransition: { ViewLabel: ~, EventInterfaces: ~ }\n    - EventCharacter: { CharacterKey: ~, ActivityConditions: [ ~ ] }\n    - EventObject\n" },
+        // file, its new text, what the pass says (empty: nothing in particular)
+        { "Data/EventData.csv", "\0\0\0", "Data/EventData.csv: the table could not be read, so no chapter could be proven finishable" },
+        { "Data/EventData.csv", "Chapter,EventId,Trigger,Result,EventNames,Param2\n1,e1001,UseItemTwoWay,GetItem,,i1001\n1,e1999,Tap,,Door,\n", "the chapter cannot be finished" },
+        // The game adds a missing progress row when the event is done, so the script alone decides.
+        { "Data/Event.csv", "Id\n", "chapter 1 「Fixture」: can be finished; 6 states explored" },
+        { "Views/Fixture_Room.yaml", "- name: Fixture_Room\n  rect: { stretch: true\n", "the chapter cannot be finished" },
+        { "Scenes/MainScene.yaml", "- name: MainScene\n  components:\n    - MainScene: { FirstViewConditions: 3 }\n", "Scenes/MainScene.yaml: field MainScene.FirstViewConditions: no first view could be read, so no chapter could be proven finishable" },
+        { "Scenes/MainScene.yaml", "- name: MainScene\n  components:\n    - MainScene: { FirstViewConditions: [ ~, { Condition: ~, Value: ~ } ] }\n", "no first view could be read" },
+        { "Views/Fixture_Room.yaml", "- name: Fixture_Room\n  components:\n    - DefaultView: { LeftView: ~, RightView: { ViewName: ~, Conditions: ~ } }\n    - EventChain: { ObjectSet: [ ~, { Condition: ~, TargetObjects: ~ } ] }\n    - EventStatePattern1: { LeftObjects: ~, RightObjects: [ ~ ] }\n    - EventViewTransition: { ViewLabel: ~, EventInterfaces: ~ }\n    - EventCharacter: { CharacterKey: ~, ActivityConditions: [ ~ ] }\n    - EventObject\n", "the chapter cannot be finished" },
     };
 
     [Theory]
     [MemberData(nameof(Malformed))]
-    public void MalformedContentIsSkippedNotThrown(string file, string text)
+    public void MalformedContentIsSkippedNotThrown(string file, string text, string expected)
     {
         using var chapter = StuckChapterFixture.Make("Clean");
         chapter.Write(file, text);
-        var findings = new ContentChecker(chapter.Root).Run().Select(f => f.ToString()).ToList();
+        var checker = new ContentChecker(chapter.Root);
+        var findings = checker.Run().Select(f => f.ToString()).ToList();
         Assert.DoesNotContain(findings, f => f.Contains("could not finish the solvability pass", StringComparison.Ordinal));
+        Assert.Contains(findings.Concat(checker.Chapters.Select(c => c.ToString())), f => f.Contains(expected, StringComparison.Ordinal));
     }
 }

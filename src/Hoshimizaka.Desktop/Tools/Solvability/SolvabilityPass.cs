@@ -28,8 +28,18 @@ public sealed class SolvabilityPass
     public List<ContentFinding> Run()
     {
         var findings = new List<ContentFinding>();
-        if (tables.EventData is not { } script || tables.Event is not { } events) return findings;
-        if (!scene.HasFirstView) return findings;
+        // What cannot be read is reported where it is read; here only that the proof had to be left out.
+        if (tables.EventData is not { } script || tables.Event is not { } events)
+        {
+            var missing = tables.EventData is null ? "Data/EventData.csv" : "Data/Event.csv";
+            findings.Add(new ContentFinding(missing, "", "", "the table could not be read, so no chapter could be proven finishable"));
+            return findings;
+        }
+        if (!scene.HasFirstView)
+        {
+            findings.Add(new ContentFinding("Scenes/MainScene.yaml", "", "MainScene.FirstViewConditions", "no first view could be read, so no chapter could be proven finishable"));
+            return findings;
+        }
         var tableEvents = events.All.Select(e => e.Id).ToList();
         var n = 0;
         foreach (var (number, title) in Chapters(tableEvents))
