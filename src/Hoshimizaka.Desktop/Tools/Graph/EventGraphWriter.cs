@@ -47,11 +47,15 @@ public sealed class EventGraphWriter
         o.AppendLine($"  node [shape=box, style=\"rounded,filled\", fontname=\"{Font}\", fontsize=11];");
         o.AppendLine($"  edge [fontname=\"{Font}\", fontsize=9];");
 
-        // Views as clusters, each holding the events its objects, riddles or opening trigger.
+        // Views as clusters, each holding the events its objects, riddles or opening trigger. A name
+        // used in several views goes to one the chapter reaches: from its start or once it is all done.
+        var before = (content.Tables.Event?.All.Select(e => e.Id) ?? Enumerable.Empty<string>())
+            .Where(id => id.Length > 1 && char.IsAsciiDigit(id[1]) && int.TryParse(chapter, out var n) && id[1] - '0' < n).ToList();
+        var reached = content.Scene.Offer(new DoneSet(before)).Views.Concat(content.Scene.Offer(new DoneSet(before.Concat(events))).Views).ToHashSet(StringComparer.Ordinal);
         var placed = new HashSet<string>(StringComparer.Ordinal);
         var byView = new List<(ViewModel View, List<string> Events)>();
         var c = 0;
-        foreach (var view in content.Scene.Views.Values.OrderBy(v => v.Name, StringComparer.Ordinal))
+        foreach (var view in content.Scene.Views.Values.OrderBy(v => reached.Contains(v.Name) ? 0 : 1).ThenBy(v => v.Name, StringComparer.Ordinal))
         {
             var inView = events.Where(e => !placed.Contains(e) && FirstRow(rows, e) is { } r && IsIn(view, r)).ToList();
             if (inView.Count == 0) continue;
@@ -107,7 +111,7 @@ public sealed class EventGraphWriter
             "Tap" or "UseItem" or "PossesionItems" => names.Any(n => view.TapNames.Contains(n)),
             "Riddle" => names.Any(n => view.RiddleNames.Contains(n)),
             "OpenScene" => names.Contains(view.Name),
-            _ => false,
+            _ => view.ScriptedEvents.Contains(row.EventId),
         };
     }
 

@@ -66,6 +66,9 @@ public sealed class ViewModel
     /// <summary>The views this one leads to, each with the condition its link is shown under.</summary>
     public IEnumerable<(string View, string Condition)> Links => links.Select(l => (l.View, l.Condition));
 
+    /// <summary>The events the view's scripts run by id.</summary>
+    public IEnumerable<string> ScriptedEvents => scripted.Select(s => s.Run.EventId);
+
     /// <summary>The names of the riddle objects of the view, shown or not.</summary>
     public IEnumerable<string> RiddleNames => riddles.Select(r => r.Name);
 
