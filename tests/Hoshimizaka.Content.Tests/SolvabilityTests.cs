@@ -111,6 +111,54 @@ public sealed class SolvabilityTests
             && f.EndsWith("use i1002 on StarBox (e1005), the chapter's last event e1999 can no longer be reached (i1002 used up)", StringComparison.Ordinal));
     }
 
+    public static TheoryData<string> Walkthroughs() => ShippedContentTests.Walkthroughs();
+
+    /// <summary>
+    /// The walkthroughs play in the real game; each event they expect done, in their order, must
+    /// be reached by the search too, each from a state the one before was reached in.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Walkthroughs))]
+    public void EveryWalkthroughFollowsAWayTheSearchFound(string name)
+    {
+        var lines = File.ReadAllLines(Path.Combine(ContentFolder.Shipped, "Walkthroughs", name)).Select(l => l.Split('#')[0].Trim()).ToList();
+        var chapter = lines.First(l => l.StartsWith("start chapter ", StringComparison.Ordinal))["start chapter ".Length..];
+        var expected = lines.Where(l => l.StartsWith("expect done ", StringComparison.Ordinal)).Select(l => l["expect done ".Length..]).ToList();
+        var content = Desktop.Tools.PlayContent.Load(ContentFolder.Shipped);
+        var plan = new Desktop.Tools.Solvability.ChapterPlan(chapter, "", content.Tables.Event!.All.Select(e => e.Id).ToList(), content.Tables.EventData!,
+            content.Tables.TextData!.All, content.Scene);
+        var search = new Desktop.Tools.Solvability.ChapterSearch(plan, content.Scene, 1_000_000);
+        search.Run();
+
+        var frontier = new List<int> { 0 };
+        var required = new List<string>();
+        foreach (var id in expected)
+        {
+            required.Add(id);
+            bool Holds(int state) => required.All(r => search.ProgressOf(state).IsDone(r));
+            // Breadth-first from the states reached so far, stopping at those with every expected event done.
+            var seen = new HashSet<int>(frontier);
+            var queue = new Queue<int>(frontier);
+            var next = new List<int>();
+            while (queue.Count > 0)
+            {
+                var state = queue.Dequeue();
+                if (Holds(state))
+                {
+                    next.Add(state);
+                    continue;
+                }
+                search.Successors(state, (to, _, _) =>
+                {
+                    if (seen.Add(to)) queue.Enqueue(to);
+                });
+            }
+            Assert.True(next.Count > 0, $"{name}: the search finds no way on to {string.Join(", ", required)}");
+            frontier = next;
+        }
+        Assert.NotEmpty(expected);
+    }
+
     public static TheoryData<string, string, string> Malformed() => new()
     {
         // file, its new text, what the pass says (empty: nothing in particular)
