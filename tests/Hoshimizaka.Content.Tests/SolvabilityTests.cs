@@ -11,7 +11,7 @@ public sealed class SolvabilityTests
     public static TheoryData<string, string> BrokenChapters() => new()
     {
         // fixture, the finding expected (part of its line)
-        { "ConsumedKey", "Data/EventData.csv: row 2 (e1002): a dead end: after the chapter starts → tap Chest (e1001) → use i1001 on Cabinet (e1002), the chapter's last event e1999 can no longer be reached (i1001 used up)" },
+        { "ConsumedKey", "Data/EventData.csv: row 2 (e1002): a dead end: after the chapter starts → tap Chest (e1001) → use i1001 on Cabinet (e1002), the chapter's last event e1999 can no longer be reached (i1001 used up; e1003, e1999 no longer possible)" },
         { "MissingEvent", "Data/EventData.csv: row 2 (e1002), field Conditions: the event e1002 can never run: its condition needs e1077, which is no event of the chapter" },
         { "MissingEvent", "Data/Chapter.csv: row 1 (1): the chapter cannot be finished: no way from its start reaches its last event e1999; the furthest a player gets: the chapter starts → tap Chest (e1001)" },
         { "Circle", "Data/EventData.csv: row 2 (e1002), field Conditions: the event e1002 can never run: its conditions go round in a circle (e1002 needs e1003 needs e1002)" },
@@ -22,6 +22,7 @@ public sealed class SolvabilityTests
         { "NeverGiven", "Data/EventData.csv: row 2 (e1999), field Param2: the item i1002 is used but no row of chapter 1 gives it" },
         { "Shadowed", "Data/EventData.csv: row 3 (e1003), field Trigger: the event e1003 can never run: whenever it could run, an earlier row of the script takes the same move first" },
         { "ForeignRow", "Data/EventData.csv: row 5 (e2002), field Conditions: the row of e2002, an event of another chapter, runs during chapter 1, after the chapter starts → tap Cabinet" },
+        { "LostObjective", "Data/Event.csv: row 2 (e1002): the event e1002 is the player's objective (the first not done) after the chapter starts → tap Chest (e1001) → use i1001 on Door (e1003), but can no longer be done from there" },
         { "NoHint", "Data/Hint.csv: field Id: the event e1003 is the player's objective (the first not done) after the chapter starts → tap Chest (e1001) → solve RiddleSafe (e1002), but has no hint row" },
     };
 
@@ -108,7 +109,8 @@ public sealed class SolvabilityTests
         content.Replace("Data/EventData.csv", ",Door,,tg1006,i1003,,i1003,", ",Door,,tg1006,i1002,,i1002,");
         var findings = new ContentChecker(content.Root).Run().Select(f => f.ToString()).ToList();
         Assert.Contains(findings, f => f.StartsWith("Data/EventData.csv: row 5 (e1005): a dead end: after the chapter starts (e1001) → ", StringComparison.Ordinal)
-            && f.EndsWith("use i1002 on StarBox (e1005), the chapter's last event e1999 can no longer be reached (i1002 used up)", StringComparison.Ordinal));
+            && f.Contains("use i1002 on StarBox (e1005), the chapter's last event e1999 can no longer be reached (i1002 used up; ", StringComparison.Ordinal)
+            && f.EndsWith("e1999 no longer possible)", StringComparison.Ordinal));
     }
 
     public static TheoryData<string> Walkthroughs() => ShippedContentTests.Walkthroughs();

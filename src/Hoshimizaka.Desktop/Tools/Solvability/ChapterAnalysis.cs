@@ -5,7 +5,7 @@ namespace Hoshimizaka.Desktop.Tools.Solvability;
 /// <summary>
 /// Reads the findings off a finished search: states from which the chapter's end can no longer
 /// be reached and the moves that lead into them, events no state runs (with the reason), items
-/// used but never given or held twice, objectives without a hint, and other chapters' rows that
+/// used but never given or held twice, objectives without a hint or no longer possible, and other chapters' rows that
 /// run here. Each finding names the row it is about and the shortest way to see it.
 /// </summary>
 public sealed class ChapterAnalysis
@@ -17,6 +17,8 @@ public sealed class ChapterAnalysis
     private readonly HintCsv? hints;
     private readonly List<ContentFinding> findings = new();
     private readonly StatePaths paths;
+    private readonly int words;
+    private ulong[] doable = Array.Empty<ulong>();
     private readonly string place;
 
     /// <param name="place">The chapter's row in the chapter table, for the findings about the whole chapter.</param>
@@ -27,6 +29,7 @@ public sealed class ChapterAnalysis
         this.search = search;
         this.hints = hints;
         paths = new StatePaths(plan, search);
+        words = Math.Max(1, plan.Layout.DoneWords);
     }
 
     public List<ContentFinding> Run()
@@ -40,7 +43,7 @@ public sealed class ChapterAnalysis
         NeverRun();
         ItemsNeverGiven();
         ItemsHeldTwice();
-        ObjectivesWithoutHint();
+        Objectives(live);
         ForeignRows();
         return findings;
     }
@@ -48,13 +51,18 @@ public sealed class ChapterAnalysis
     // ---- dead ends
 
     /// <summary>
-    /// The states from which an end is still reached, worked out from the most events done down
-    /// (every move does one more event, so a state's successors are settled before it); and the
-    /// moves from such a state into one without, keeping per row the one reached in fewest moves.
+    /// Per state, which events can still be done from it, worked out from the most events done
+    /// down (every move does one more event, so a state's successors are settled before it); a
+    /// state is live when the chapter's end is among them. Also the moves from a live state into
+    /// one that is not, keeping per row the one reached in fewest moves.
     /// </summary>
     private bool[] Live(Dictionary<EventData, (int From, int To, int Move)> entries)
     {
         var store = search.Store;
+        var w = words;
+        doable = new ulong[store.Count * w];
+        var events = plan.Layout.Mask(plan.Layout.Events);
+        var goals = plan.Layout.Mask(plan.Goals.Select(b => plan.Layout.Events[b]));
         var live = new bool[store.Count];
         var order = Enumerable.Range(0, store.Count).OrderByDescending(paths.DoneCount).ToArray();
         var next = new List<(int To, int Move, EventData Row)>();
@@ -67,7 +75,10 @@ public sealed class ChapterAnalysis
             }
             next.Clear();
             search.Successors(s, (to, move, row) => next.Add((to, move, row)));
-            live[s] = next.Any(n => live[n.To]);
+            var mine = doable.AsSpan(s * w, w);
+            foreach (var (to, _, _) in next)
+                for (var i = 0; i < w; i++) mine[i] |= (store[to][i] & events[i]) | doable[to * w + i];
+            for (var i = 0; i < w && !live[s]; i++) live[s] = (mine[i] & goals[i]) != 0;
             if (!live[s]) continue;
             foreach (var (to, move, row) in next)
                 if (!live[to] && (!entries.TryGetValue(row, out var known) || store.Depth(s) < store.Depth(known.From) || (store.Depth(s) == store.Depth(known.From) && s < known.From)))
@@ -76,14 +87,16 @@ public sealed class ChapterAnalysis
         return live;
     }
 
+    /// <summary>Whether the event can still be done from the state (by some moves; done already does not count).</summary>
+    private bool CanStillDo(int state, int bit) => (doable[state * words + (bit >> 6)] & (1UL << (bit & 63))) != 0;
+
     private void DeadEnds(Dictionary<EventData, (int From, int To, int Move)> entries)
     {
         foreach (var (row, (from, to, move)) in entries.OrderBy(e => plan.RowNumbers.GetValueOrDefault(e.Key)))
         {
-            var lost = Lost(from, to);
             var way = paths.Path(from) + " → " + paths.Step(search.Moves[move], from, to);
             findings.Add(new ContentFinding(Script, plan.RowPlace(row), "",
-                $"a dead end: after {way}, the chapter's last event {GoalNames()} can no longer be reached{lost}"));
+                $"a dead end: after {way}, the chapter's last event {GoalNames()} can no longer be reached{Lost(from, to)}"));
         }
     }
 
@@ -96,13 +109,20 @@ public sealed class ChapterAnalysis
         return best;
     }
 
+    /// <summary>What the move into a dead end took: the items it used up and the events no longer possible after it.</summary>
     private string Lost(int from, int to)
     {
         var layout = plan.Layout;
         var gone = new List<string>();
         for (var slot = 0; slot < layout.Items.Count; slot++)
             if (layout.Count(search.Store[to], slot) < layout.Count(search.Store[from], slot)) gone.Add(layout.Items[slot]);
-        return gone.Count > 0 ? $" ({string.Join(", ", gone)} used up)" : "";
+        var impossible = new List<string>();
+        for (var bit = 0; bit < layout.Events.Count; bit++)
+            if (CanStillDo(from, bit) && !CanStillDo(to, bit) && !StateLayout.IsDone(search.Store[to], bit)) impossible.Add(layout.Events[bit]);
+        var parts = new List<string>();
+        if (gone.Count > 0) parts.Add($"{string.Join(", ", gone)} used up");
+        if (impossible.Count > 0) parts.Add($"{string.Join(", ", impossible.Take(8))}{(impossible.Count > 8 ? $" and {impossible.Count - 8} more" : "")} no longer possible");
+        return parts.Count > 0 ? $" ({string.Join("; ", parts)})" : "";
     }
 
     // ---- events no state runs
@@ -157,18 +177,26 @@ public sealed class ChapterAnalysis
 
     // ---- hints
 
-    private void ObjectivesWithoutHint()
+    /// <summary>The hint panel helps with the first event not done: it needs a hint row, and the event must still be possible.</summary>
+    private void Objectives(bool[] live)
     {
-        if (hints is null) return;
-        var reported = new HashSet<string>(StringComparer.Ordinal);
+        var withoutHint = new HashSet<string>(StringComparer.Ordinal);
+        var impossible = new HashSet<string>(StringComparer.Ordinal);
         for (var s = 0; s < search.Store.Count; s++)
         {
             if (plan.IsGoal(search.Store[s])) continue;
             var p = search.ProgressOf(s);
-            var objective = plan.TableEvents.FirstOrDefault(id => !p.IsDone(id));
-            if (objective is null || hints.GetById(objective) is not null || !reported.Add(objective)) continue;
-            findings.Add(new ContentFinding("Data/Hint.csv", "", "Id",
-                $"the event {objective} is the player's objective (the first not done) after {paths.Path(s)}, but has no hint row, so the hint panel cannot help"));
+            var n = 0;
+            while (n < plan.TableEvents.Count && p.IsDone(plan.TableEvents[n])) n++;
+            if (n == plan.TableEvents.Count) continue;
+            var objective = plan.TableEvents[n];
+            if (hints is not null && hints.GetById(objective) is null && withoutHint.Add(objective))
+                findings.Add(new ContentFinding("Data/Hint.csv", "", "Id",
+                    $"the event {objective} is the player's objective (the first not done) after {paths.Path(s)}, but has no hint row, so the hint panel cannot help"));
+            var bit = plan.Layout.EventBit(objective);
+            if (live[s] && bit >= 0 && !CanStillDo(s, bit) && impossible.Add(objective))
+                findings.Add(new ContentFinding("Data/Event.csv", $"row {n + 1} ({objective})", "",
+                    $"the event {objective} is the player's objective (the first not done) after {paths.Path(s)}, but can no longer be done from there, so the hint panel points at a step the player cannot take"));
         }
     }
 
