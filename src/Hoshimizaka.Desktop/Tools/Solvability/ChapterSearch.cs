@@ -29,6 +29,9 @@ public sealed class ChapterSearch
     private readonly bool hasChapterStartRows;
     private int current = -1;
 
+    // Set while the moves of a stored state are replayed: each move that changes the state is told here instead of stored.
+    private Action<int, int, EventData>? replay;
+
     public ChapterSearch(ChapterPlan plan, SceneModel scene, int maxStates)
     {
         this.plan = plan;
@@ -48,13 +51,9 @@ public sealed class ChapterSearch
     public StateStore Store { get; }
     public List<Move> Moves { get; } = new();
 
-    // Set while the moves of a stored state are replayed: each move that changes the state is told here instead of stored.
-    private Action<int, int, EventData>? replay;
-
+    /// <summary>The states in which the chapter has ended, nearest first.</summary>
     public List<int> GoalStates { get; } = new();
 
-    /// <summary>The first row the chapter's start runs (its first view's, automatic or chapter-start row), if any.</summary>
-    public EventData? StartRow { get; private set; }
     public bool TooLarge { get; private set; }
 
     /// <summary>Rows of other chapters' events that a move of this chapter runs, with the first state they run from.</summary>
@@ -74,15 +73,13 @@ public sealed class ChapterSearch
 
     public void Run()
     {
-        var start = new ulong[layout.Words];
-        start.CopyTo(progress.State);
+        Array.Clear(progress.State);
         current = -1;
         var startMove = Intern(new Move(MoveKind.Start));
         EventData? first = null;
         StartSequence(isNew: true, ref first);
         Store.Add(progress.State, -1, startMove);
         Record(0);
-        StartRow = first;
         for (var s = 0; s < Store.Count && !TooLarge; s++)
         {
             if (plan.IsGoal(Store[s]))
