@@ -135,13 +135,18 @@ public sealed class EventGraphWriter
         return string.IsNullOrEmpty(name) ? item : $"{item} {name}";
     }
 
-    // One table of the triggers the chapter uses, in their colours.
+    // One table of the triggers the chapter uses, in their colours, and of the kinds of arrow.
     private static void Legend(StringBuilder o, List<EventData> rows)
     {
         var used = TriggerColours.Where(t => rows.Any(r => r.Trigger == t.Trigger)).ToList();
         if (used.Count == 0) return;
         var cells = string.Concat(used.Select(t => $"<TR><TD BGCOLOR=\"{t.Colour}\">{t.Trigger}</TD></TR>"));
-        o.AppendLine($"  legend [shape=plaintext, style=\"\", fontsize=9, label=<<TABLE BORDER=\"0\" CELLBORDER=\"1\" CELLSPACING=\"2\"><TR><TD BORDER=\"0\">trigger</TD></TR>{cells}</TABLE>>];");
+        const string arrows = "<TR><TD BORDER=\"0\">arrows</TD></TR>"
+            + "<TR><TD BORDER=\"0\">→ condition</TD></TR>"
+            + "<TR><TD BORDER=\"0\"><FONT COLOR=\"#B03030\">⊣ not done</FONT></TD></TR>"
+            + "<TR><TD BORDER=\"0\"><FONT COLOR=\"#8A6300\">→ item</FONT></TD></TR>"
+            + "<TR><TD BORDER=\"0\"><FONT COLOR=\"#5A6B8C\">⋯ opens the view</FONT></TD></TR>";
+        o.AppendLine($"  legend [shape=plaintext, style=\"\", fontsize=9, label=<<TABLE BORDER=\"0\" CELLBORDER=\"1\" CELLSPACING=\"2\"><TR><TD BORDER=\"0\">trigger</TD></TR>{cells}{arrows}</TABLE>>];");
     }
 
     private static IEnumerable<string> Tokens(string? condition) => string.IsNullOrEmpty(condition) ? Array.Empty<string>() : condition.Split(' ');
