@@ -93,19 +93,19 @@ public sealed class DesktopPlatformServices : IPlatformServices
     public IRandomSource Random { get; }
 
     /// <summary>Web pages and mail addresses only; anything else could start a program, so it is refused.</summary>
-    public void OpenUrl(string url)
+    public bool OpenUrl(string url)
     {
         if (string.IsNullOrWhiteSpace(url))
         {
             log.Warning("OpenUrl: the address is empty; nothing was opened.");
-            return;
+            return false;
         }
         var trimmed = url.Trim();
         if (!Uri.TryCreate(trimmed, UriKind.Absolute, out var uri)
             || uri.Scheme is not ("http" or "https" or "mailto"))
         {
             log.Warning($"OpenUrl: refused '{trimmed}': only http, https and mailto addresses are opened.");
-            return;
+            return false;
         }
         try
         {
@@ -114,20 +114,23 @@ public sealed class DesktopPlatformServices : IPlatformServices
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
             log.Error($"OpenUrl: could not open '{trimmed}': {e.Message}");
+            return false;
         }
+        return true;
     }
 
     /// <summary>A desktop has no share sheet: what would be shared is put on the clipboard instead.</summary>
-    public void Share(ShareRequest request)
+    public ShareResult Share(ShareRequest request)
     {
         var text = string.Join('\n', new[] { request.Title, request.Subject, request.Text }.Where(s => !string.IsNullOrEmpty(s)));
         if (SetClipboard is null)
         {
             log.Warning("Share: there is no clipboard to copy to; nothing was shared.");
-            return;
+            return ShareResult.Failed;
         }
         SetClipboard(text);
         log.Log($"Share: copied to the clipboard: {text.Replace('\n', ' ')}");
+        return ShareResult.Copied;
     }
 
     private static string? ReadSmallFile(string path)

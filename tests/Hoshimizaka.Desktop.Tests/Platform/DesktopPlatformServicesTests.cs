@@ -37,7 +37,7 @@ public sealed class DesktopPlatformServicesTests : IDisposable
     [InlineData("  https://example.com/padded  ")]
     public void Web_and_mail_addresses_are_opened_with_the_desktops_opener(string url)
     {
-        Create().OpenUrl(url);
+        Assert.True(Create().OpenUrl(url));
 
         var started = Assert.Single(launcher.Started);
         Assert.Equal("xdg-open", started.FileName);
@@ -50,7 +50,7 @@ public sealed class DesktopPlatformServicesTests : IDisposable
     [InlineData("   ")]
     public void An_empty_address_opens_nothing_and_says_so(string url)
     {
-        Create().OpenUrl(url);
+        Assert.False(Create().OpenUrl(url));
 
         Assert.Empty(launcher.Started);
         Assert.True(log.Contains("the address is empty", LogLevel.Warning));
@@ -66,7 +66,7 @@ public sealed class DesktopPlatformServicesTests : IDisposable
     [InlineData("steam://run/1")]
     public void Other_addresses_are_refused_and_logged(string url)
     {
-        Create().OpenUrl(url);
+        Assert.False(Create().OpenUrl(url));
 
         Assert.Empty(launcher.Started);
         Assert.True(log.Contains("refused", LogLevel.Warning));
@@ -77,7 +77,7 @@ public sealed class DesktopPlatformServicesTests : IDisposable
     {
         launcher.Failure = new Win32Exception(2, "No such file or directory");
 
-        Create().OpenUrl("https://example.com");
+        Assert.False(Create().OpenUrl("https://example.com"));
 
         Assert.True(log.Contains("could not open 'https://example.com'", LogLevel.Error));
     }
@@ -85,7 +85,7 @@ public sealed class DesktopPlatformServicesTests : IDisposable
     [Fact]
     public void Sharing_copies_the_text_to_the_clipboard_and_logs_it()
     {
-        Create().Share(new ShareRequest("脱出ゲームで遊ぼう！", "星見坂", ""));
+        Assert.Equal(ShareResult.Copied, Create().Share(new ShareRequest("脱出ゲームで遊ぼう！", "星見坂", "")));
 
         Assert.Equal(["脱出ゲームで遊ぼう！\n星見坂"], clipboard);
         Assert.True(log.Contains("copied to the clipboard", LogLevel.Plain));
@@ -96,7 +96,7 @@ public sealed class DesktopPlatformServicesTests : IDisposable
     {
         var services = new DesktopPlatformServices(log, dataDirectory, setClipboard: null, launcher, DesktopOperatingSystem.Linux);
 
-        services.Share(new ShareRequest("t", "s", "x"));
+        Assert.Equal(ShareResult.Failed, services.Share(new ShareRequest("t", "s", "x")));
 
         Assert.True(log.Contains("no clipboard", LogLevel.Warning));
     }
