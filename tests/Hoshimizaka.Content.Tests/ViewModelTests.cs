@@ -61,11 +61,13 @@ public sealed class ViewModelTests
     [Fact]
     public void TheFishingSceneRunsItsOwnEventWithTheRodUntilItIsDone()
     {
-        var (root, _) = Room<E5011>("e5011", ("Water", ""));
+        var (root, script) = Room<E5011>("e5011", ("Water", ""));
         var run = Assert.Single(Offer(root, new Progress()).Scripted);
         Assert.Equal("use i1031 on Water", run.Move.ToString());
         Assert.Equal("e5011", run.EventId);
         Assert.Empty(Offer(root, new Progress("e5011")).Scripted);
+        script.RodItemId = "i5009";
+        Assert.Equal("use i5009 on Water", Assert.Single(Offer(root, new Progress()).Scripted).Move.ToString());
     }
 
     [Fact]
@@ -89,6 +91,7 @@ public sealed class VendingMachine : EventBase
 
 public sealed class E5011 : EventBase
 {
+    public string RodItemId = "";
 }
 
 public sealed class DrawerPuzzle : EventBase

@@ -30,7 +30,8 @@ public sealed record ScriptedRun(SceneObject HitArea, string Selected, string Ev
                 break;
             // The fishing scene runs the event of its own name with the fishing rod selected.
             case "E5011":
-                foreach (var h in hitAreas) yield return new ScriptedRun(h.SceneObject, "i1031", name, "!" + name);
+                var rod = TextField(script, "RodItemId") ?? "i1031";
+                foreach (var h in hitAreas) yield return new ScriptedRun(h.SceneObject, rod, name, "!" + name);
                 break;
             // The confirmation runs the event of its own name when its first button is chosen.
             case "E9035":
@@ -38,4 +39,8 @@ public sealed record ScriptedRun(SceneObject HitArea, string Selected, string Ev
                 break;
         }
     }
+
+    // An editor field of a script this tool does not build against, when it has one.
+    private static string? TextField(object script, string field) =>
+        script.GetType().GetField(field)?.GetValue(script) is string { Length: > 0 } value ? value : null;
 }
