@@ -28,6 +28,9 @@ public sealed class ContentCheckerTests
         { "Data/TextData.csv", "tg1003,Text,ランプ", "tg1003,Txet,ランプ", "field Action: 'Txet' is not an action word" },
         { "Views/Room1_Door.yaml", "- name: Book\n          rect: { anchor: top-left", "- name: Books\n          rect: { anchor: top-left", "no scene object named 'Book'" },
         { "Views/Room1_Desk.yaml", "EventCondition: \"!e1004\"", "EventCondition: \"!e1040\"", "field EventRiddleInputValue.EventCondition: no event e1040 in the event table" },
+        { "Views/Room1_Desk.yaml", "  components:\n    - DefaultView:", "  components:\n    - E5001: { EventId: e1001, CorrectTextGroup: tg1999 }\n    - DefaultView:", "field E5001.CorrectTextGroup: no text group tg1999 in TextData" },
+        { "Views/Room1_Desk.yaml", "  components:\n    - DefaultView:", "  components:\n    - E5008: { EventId: e1088 }\n    - DefaultView:", "field E5008.EventId: no event e1088 in the event table" },
+        { "Views/Room1_Desk.yaml", "  components:\n    - DefaultView:", "  components:\n    - StoreTv: { TvOnEventId: e1001 e1777 }\n    - DefaultView:", "field StoreTv.TvOnEventId: no event e1777 in the event table" },
         { "Views/Room1_Desk.yaml", "Sprite: Art/Room1/Room1_DeskWall,", "Sprite: Art/Room1/Room1_DeskWal,", "Views/Room1_Desk.yaml: (" },
     };
 

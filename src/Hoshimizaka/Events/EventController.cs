@@ -60,16 +60,9 @@ public sealed class EventController : Component
     /// <summary>Marks the event done and saves, tells the listeners, then starts the first detect event that now holds.</summary>
     public static void Done(string eventId)
     {
-        try
-        {
-            EventCsv.GetCsv().Done(eventId);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // The event is done in memory and the whole table is written again at the next save;
-            // stopping here would leave the listeners and the detect chain behind.
-            CsvCache.Instance.Log.Error($"the event table could not be saved after {eventId}: {ex.Message}");
-        }
+        // A save that fails does not throw (the table keeps it for the next save), so the
+        // listeners and the detect chain always follow.
+        EventCsv.GetCsv().Done(eventId);
         var controller = Instance;
         if (controller is null) return;
         controller.runningEventIds.Remove(eventId);
@@ -146,7 +139,13 @@ public sealed class EventController : Component
 
     public void ExecEvent(string eventId) => ExecEventData(EventChecker.CheckEventById(eventId));
 
-    public void ExecOriginalEvent(string eventId) => onExecOriginalEvent?.Invoke(eventId);
+    public void ExecOriginalEvent(string eventId)
+    {
+        // The scripted event takes over here and guards its own runs: a wrong answer leaves the
+        // event undone, and the player's next tap must be able to run its row again.
+        runningEventIds.Remove(eventId);
+        onExecOriginalEvent?.Invoke(eventId);
+    }
 
     private void ExecEventData(EventData? row)
     {

@@ -44,6 +44,8 @@ public sealed class TitleScene : Component
             });
         }
         SoundManager.Instance?.PlayMusicWithVolume(BGMName, settings.MusicVolume, true);
+        // Saved data that could not be used was kept aside at start-up; the player hears of it here, once.
+        NoticeLine.Instance?.TellKeptAside();
     }
 
     public void OnClickStart()

@@ -73,6 +73,19 @@ public sealed class DesktopPlatformServicesTests : IDisposable
     }
 
     [Fact]
+    public void The_opener_gets_the_escaped_address_and_a_control_character_is_refused_on_one_line()
+    {
+        Create().OpenUrl("https://example.com/\u202Etxt.exe");
+        Create().OpenUrl("https://example.com/\nhttps://other.example");
+
+        var started = Assert.Single(launcher.Started);
+        Assert.Equal(["https://example.com/%E2%80%AEtxt.exe"], started.ArgumentList);
+        var refusal = Assert.Single(log.Entries, e => e.Level == LogLevel.Warning);
+        Assert.Contains("\\u000A", refusal.Message);
+        Assert.DoesNotContain("\n", refusal.Message);
+    }
+
+    [Fact]
     public void A_missing_opener_is_logged_not_thrown()
     {
         launcher.Failure = new Win32Exception(2, "No such file or directory");

@@ -242,7 +242,7 @@ public sealed class EventControllerTests : IDisposable
         Assert.True(EventController.IsDone("e1001"));
         Assert.Equal(new[] { "e1001" }, heard);
         Assert.Equal(new[] { "e1002" }, events.Services.StartedIds);
-        Assert.True(events.Game.Log.Contains("the event table could not be saved after e1001", LogLevel.Error));
+        Assert.True(events.Game.Log.Contains("progress cannot be saved in " + events.Tables.SavedDirectory, LogLevel.Error));
         Assert.False(File.Exists(events.Tables.SavedPath("Event")));
 
         events.Tables.Source.WrapWrite = null;
