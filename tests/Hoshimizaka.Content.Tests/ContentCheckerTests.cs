@@ -15,7 +15,7 @@ public sealed class ContentCheckerTests
         { "Data/EventData.csv", ",Riddle1006,,i1002,", ",Riddle1006,,i1099,", "Data/EventData.csv: row 4 (e1004), field Param1: no item i1099 in the item catalogue" },
         { "Data/EventData.csv", ",Tap,GetItem,None,Book,e1003,", ",Tap,GetItem,None,Book,e1077,", "Data/EventData.csv: row 6 (e1006), field Conditions: no event e1077 in the event table" },
         { "Data/EventData.csv", ",ShowText,None,StarBox,,tg1004,", ",ShowText,None,StarBox,,tg1044,", "row 5 (e1005), field Param1: no text group 'tg1044' in TextData" },
-        { "Data/EventData.csv", ",Riddle,GetItem,None,Riddle1005,", ",Riddle,GetItem,None,Riddle1055,", "row 10 (e1010), field EventNames: no riddle object named 'Riddle1055'" },
+        { "Data/EventData.csv", ",Riddle,GetItem,None,Riddle1010,", ",Riddle,GetItem,None,Riddle1055,", "row 10 (e1010), field EventNames: no riddle object named 'Riddle1055'" },
         { "Data/EventData.csv", ",True,drawer_open_001", ",True,drawer_slam", "row 4 (e1004), field SoundKey: no sound clip 'drawer_slam'" },
         { "Data/EventData.csv", ",Tap,GetItem,None,Letter,", ",Tap,GetItem,None,Envelope,", "row 2 (e1002), field EventNames: no scene object named 'Envelope'" },
         { "Data/EventData.csv", ",OpenScene,ShowText,None,Room1_Desk,,", ",ChapterStart,ShowText,None,,,", "field Conditions: an automatic 'ChapterStart' row without conditions never runs" },

@@ -243,7 +243,7 @@ public sealed class ContentChecker
                 foreach (var obj in Tree(root))
                 {
                     objectNames.Add(obj.Name);
-                    if (obj.GetComponent<EventRiddle>() is not null) riddleNames.Add(obj.Name);
+                    if (PuzzleChecks.IsRiddleObject(obj)) riddleNames.Add(obj.Name);
                 }
             if (path == "Prefabs/SoundManager.yaml")
                 foreach (var root in content.RootObjects)
@@ -452,6 +452,7 @@ public sealed class ContentChecker
         var where = $"object '{obj.Path}'";
         if (obj.GetComponent<EventPoint>() is not null && !eventNames.Contains(obj.Name))
             Add(file, where, "name", $"the event point '{obj.Name}' is named after no event of the event script");
+        foreach (var (field, message) in PuzzleChecks.Check(obj, items.Contains)) Add(file, where, field, message);
         foreach (var component in obj.GetComponents<Component>())
         {
             foreach (var reference in ComponentFieldScanner.Scan(component))
