@@ -22,6 +22,7 @@ public sealed class SolvabilityTests
         { "NeverGiven", "Data/EventData.csv: row 2 (e1999), field Param2: the item i1002 is used but no row of chapter 1 gives it" },
         { "Shadowed", "Data/EventData.csv: row 3 (e1003), field Trigger: the event e1003 can never run: whenever it could run, an earlier row of the script takes the same move first" },
         { "ForeignRow", "Data/EventData.csv: row 5 (e2002), field Conditions: the row of e2002, an event of another chapter, runs during chapter 1, after the chapter starts → tap Cabinet" },
+        { "LostPiece", "Data/EventData.csv: row 2 (e1002): a dead end: after the chapter starts → tap Chest (e1001) → use i1002 on Cabinet (e1002), the chapter's last event e1999 can no longer be reached (i1002 used up; e1003, e1999 no longer possible)" },
         { "LostObjective", "Data/Event.csv: row 2 (e1002): the event e1002 is the player's objective (the first not done) after the chapter starts → tap Chest (e1001) → use i1001 on Door (e1003), but can no longer be done from there" },
         { "NoHint", "Data/Hint.csv: field Id: the event e1003 is the player's objective (the first not done) after the chapter starts → tap Chest (e1001) → solve RiddleSafe (e1002), but has no hint row" },
     };
@@ -140,48 +141,50 @@ public sealed class SolvabilityTests
 
     /// <summary>
     /// The walkthroughs play in the real game; each event they expect done, in their order, must
-    /// be reached by the search too, each from a state the one before was reached in.
+    /// be reached by the search of its chapter too, each from a state the one before was reached
+    /// in. A walkthrough may go on into the next chapters: each chapter is followed on its own.
     /// </summary>
     [Theory]
     [MemberData(nameof(Walkthroughs))]
     public void EveryWalkthroughFollowsAWayTheSearchFound(string name)
     {
         var lines = File.ReadAllLines(Path.Combine(ContentFolder.Shipped, "Walkthroughs", name)).Select(l => l.Split('#')[0].Trim()).ToList();
-        var chapter = lines.First(l => l.StartsWith("start chapter ", StringComparison.Ordinal))["start chapter ".Length..];
         var expected = lines.Where(l => l.StartsWith("expect done ", StringComparison.Ordinal)).Select(l => l["expect done ".Length..]).ToList();
-        var content = Desktop.Tools.PlayContent.Load(ContentFolder.Shipped);
-        var plan = new Desktop.Tools.Solvability.ChapterPlan(chapter, "", content.Tables.Event!.All.Select(e => e.Id).ToList(), content.Tables.EventData!,
-            content.Tables.TextData!.All, content.Scene);
-        var search = new Desktop.Tools.Solvability.ChapterSearch(plan, content.Scene, 1_000_000);
-        search.Run();
-
-        var frontier = new List<int> { 0 };
-        var required = new List<string>();
-        foreach (var id in expected)
-        {
-            required.Add(id);
-            bool Holds(int state) => required.All(r => search.ProgressOf(state).IsDone(r));
-            // Breadth-first from the states reached so far, stopping at those with every expected event done.
-            var seen = new HashSet<int>(frontier);
-            var queue = new Queue<int>(frontier);
-            var next = new List<int>();
-            while (queue.Count > 0)
-            {
-                var state = queue.Dequeue();
-                if (Holds(state))
-                {
-                    next.Add(state);
-                    continue;
-                }
-                search.Successors(state, (to, _, _) =>
-                {
-                    if (seen.Add(to)) queue.Enqueue(to);
-                });
-            }
-            Assert.True(next.Count > 0, $"{name}: the search finds no way on to {string.Join(", ", required)}");
-            frontier = next;
-        }
         Assert.NotEmpty(expected);
+        var content = Desktop.Tools.PlayContent.Load(ContentFolder.Shipped);
+        foreach (var chapter in expected.Select(id => id[1..2]).Distinct())
+        {
+            var plan = new Desktop.Tools.Solvability.ChapterPlan(chapter, "", content.Tables.Event!.All.Select(e => e.Id).ToList(), content.Tables.EventData!,
+                content.Tables.TextData!.All, content.Scene);
+            var search = new Desktop.Tools.Solvability.ChapterSearch(plan, content.Scene, 1_000_000);
+            search.Run();
+            var frontier = new List<int> { 0 };
+            var required = new List<string>();
+            foreach (var id in expected.Where(id => id[1..2] == chapter))
+            {
+                required.Add(id);
+                bool Holds(int state) => required.All(r => search.ProgressOf(state).IsDone(r));
+                // Breadth-first from the states reached so far, stopping at those with every expected event done.
+                var seen = new HashSet<int>(frontier);
+                var queue = new Queue<int>(frontier);
+                var next = new List<int>();
+                while (queue.Count > 0)
+                {
+                    var state = queue.Dequeue();
+                    if (Holds(state))
+                    {
+                        next.Add(state);
+                        continue;
+                    }
+                    search.Successors(state, (to, _, _) =>
+                    {
+                        if (seen.Add(to)) queue.Enqueue(to);
+                    });
+                }
+                Assert.True(next.Count > 0, $"{name}: the search of chapter {chapter} finds no way on to {string.Join(", ", required)}");
+                frontier = next;
+            }
+        }
     }
 
     public static TheoryData<string, string, string> Malformed() => new()

@@ -134,7 +134,8 @@ public sealed class ChapterSearch
                     if (Held(s, partner)) Try(s, new Move(MoveKind.UseOnItem, target, partner), p => EventChecker.CheckTapItemEvent(target, partner, p, script));
         }
         foreach (var riddle in offer.Riddles)
-            Try(s, new Move(MoveKind.SolveRiddle, riddle), p => EventChecker.CheckRiddleEvent(riddle, p, script));
+            if (offer.PiecesOf(riddle).All(piece => Held(s, piece)))
+                Try(s, new Move(MoveKind.SolveRiddle, riddle), p => EventChecker.CheckRiddleEvent(riddle, p, script));
         foreach (var run in offer.Scripted)
             if (run.Selected.Length == 0 || Held(s, run.Selected)) Try(s, run.Move, p => EventChecker.CheckEventById(run.EventId, p, script));
         // Continuing checks the automatic rows, which every done event has checked already, and the

@@ -67,8 +67,12 @@ public sealed class NeverRunReason
                     return ("Param2", $"the items {row.Param2} are never held together while '{row.EventNames}' is shown");
                 break;
             case "Riddle":
-                if (!holding.Any(s => names.Any(n => search.OfferOf(s).Riddles.Contains(n))))
+                var riddleShown = holding.Where(s => names.Any(n => search.OfferOf(s).Riddles.Contains(n))).ToList();
+                if (riddleShown.Count == 0)
                     return ("EventNames", $"the riddle '{row.EventNames}' is never shown while its condition holds");
+                var pieces = names.SelectMany(n => search.OfferOf(riddleShown[0]).PiecesOf(n)).ToList();
+                if (pieces.Count > 0 && !riddleShown.Any(s => pieces.All(i => search.ProgressOf(s).Count(i) > 0)))
+                    return ("EventNames", $"the pieces of the riddle '{row.EventNames}' ({string.Join(" ", pieces)}) are never held together while it is shown");
                 break;
             case "OpenScene":
                 if (!holding.Any(s => names.Any(n => search.OfferOf(s).Views.Contains(n))))

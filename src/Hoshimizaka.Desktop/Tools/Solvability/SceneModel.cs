@@ -79,7 +79,7 @@ public sealed class SceneModel
             views[reached[i]].Offer(progress, offer);
             Follow();
         }
-        return new Availability(reached.ToArray(), offer.Taps.Order(StringComparer.Ordinal).ToArray(), offer.Riddles.Order(StringComparer.Ordinal).ToArray(), offer.Scripted.Distinct().ToArray());
+        return new Availability(reached.ToArray(), offer.Taps.Order(StringComparer.Ordinal).ToArray(), offer.Riddles.Order(StringComparer.Ordinal).ToArray(), offer.Scripted.Distinct().ToArray(), offer.Pieces);
     }
 
     private static IEnumerable<SceneObject> Tree(SceneObject root)

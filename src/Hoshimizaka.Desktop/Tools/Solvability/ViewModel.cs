@@ -33,7 +33,8 @@ public sealed class ViewModel
     /// <summary>Something the player flips at will; once it can be touched every look it has is reachable.</summary>
     private sealed record Toggle(string EventCondition, int[] HitAreas, int[] Controlled, List<(int Object, bool Active)> FirstLook);
 
-    private sealed record Riddle(string Name, int Object, string EventCondition, int[] HitAreas);
+    /// <summary>A riddle, with the items its pieces stand for (hit areas inside it keyed by an item id), which must all be held.</summary>
+    private sealed record Riddle(string Name, int Object, string EventCondition, int[] HitAreas, string[] Pieces);
 
     private sealed record Scripted(ScriptedRun Run, string EventCondition, int HitArea);
 
@@ -91,6 +92,11 @@ public sealed class ViewModel
 
     private int[] HitAreas(EventBase b) => Of((b.EventInterfaces ?? new()).Select(h => h?.SceneObject));
 
+    // A piece of a puzzle is a hit area keyed by the id of the item it stands for ("i" and four digits).
+    private static string[] Pieces(SceneObject riddle) =>
+        riddle.GetComponentsInChildren<EventInterface>(includeInactive: true).Select(h => h.Key ?? "")
+            .Where(k => k.Length == 5 && k[0] == 'i' && k.Skip(1).All(char.IsAsciiDigit)).Distinct(StringComparer.Ordinal).ToArray();
+
     private void Condition(string? text)
     {
         if (!string.IsNullOrEmpty(text)) conditions.Add(text);
@@ -104,7 +110,7 @@ public sealed class ViewModel
             Condition(b.EventCondition);
             // The puzzle scripts are not all riddle components, but each solves the riddle of its object's name.
             if ((b is EventRiddle || riddleNames.Contains(obj.Name)) && !riddles.Any(r => r.Object == self))
-                riddles.Add(new Riddle(obj.Name, self, b.EventCondition ?? "", HitAreas(b)));
+                riddles.Add(new Riddle(obj.Name, self, b.EventCondition ?? "", HitAreas(b), Pieces(obj)));
             foreach (var run in ScriptedRun.Of(b))
             {
                 scripted.Add(new Scripted(run, b.EventCondition ?? "", Of(run.HitArea)));
@@ -225,7 +231,11 @@ public sealed class ViewModel
         foreach (var r in riddles)
         {
             var touchable = r.HitAreas.Length > 0 ? Touchable(active, r.EventCondition, r.HitAreas, progress) : Shown(active, r.Object) && EventCondition.Holds(r.EventCondition, progress);
-            if (touchable) offer.Riddles.Add(r.Name);
+            if (touchable)
+            {
+                offer.Riddles.Add(r.Name);
+                if (r.Pieces.Length > 0) offer.Pieces[r.Name] = r.Pieces;
+            }
         }
         foreach (var sc in scripted)
             if (sc.HitArea >= 0 && Touchable(active, sc.EventCondition, new[] { sc.HitArea }, progress) && EventCondition.Holds(sc.Run.Condition, progress))

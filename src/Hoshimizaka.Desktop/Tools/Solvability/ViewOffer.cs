@@ -5,6 +5,9 @@ public sealed class ViewOffer
 {
     public HashSet<string> Taps { get; } = new(StringComparer.Ordinal);
     public HashSet<string> Riddles { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Per riddle, the items its pieces stand for, which the player must hold to solve it.</summary>
+    public Dictionary<string, string[]> Pieces { get; } = new(StringComparer.Ordinal);
     public List<string> Views { get; } = new();
     public List<ScriptedRun> Scripted { get; } = new();
 }
