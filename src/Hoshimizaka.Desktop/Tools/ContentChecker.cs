@@ -82,6 +82,7 @@ public sealed class ContentChecker
         Phase("the names", () => IndexNames(tables));
         Phase("the table rows", () => CheckTables(tables));
         Phase("the scene objects", () => CheckSceneFiles(tables));
+        Phase("the names across chapters", () => findings.AddRange(CrossChapterNameCheck.Run(tables, sceneFiles)));
         if (CheckSolvability) Phase("the solvability pass", () => RunSolvability(tables));
         return findings;
     }
