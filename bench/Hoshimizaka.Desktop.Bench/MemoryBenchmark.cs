@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Hoshimizaka.Engine;
 using Hoshimizaka.Engine.Assets;
-using Hoshimizaka.Engine.Raylib.Hosting;
+using Hoshimizaka.Engine.Sdl.Hosting;
 using Hoshimizaka.Engine.UI;
 
 namespace Hoshimizaka.Desktop.Bench;

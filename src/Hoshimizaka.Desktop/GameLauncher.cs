@@ -1,10 +1,10 @@
 using Hoshimizaka.Engine;
 using Hoshimizaka.Engine.Audio;
 using Hoshimizaka.Engine.Platform;
-using Hoshimizaka.Engine.Raylib.Audio;
-using Hoshimizaka.Engine.Raylib.Hosting;
-using Hoshimizaka.Engine.Raylib.Platform;
-using Hoshimizaka.Engine.Raylib.Window;
+using Hoshimizaka.Engine.Sdl.Audio;
+using Hoshimizaka.Engine.Sdl.Hosting;
+using Hoshimizaka.Engine.Sdl.Platform;
+using Hoshimizaka.Engine.Sdl.Window;
 
 namespace Hoshimizaka.Desktop;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Hoshimizaka.Engine.Input;
-using Hoshimizaka.Engine.Raylib.Input;
+using Hoshimizaka.Engine.Sdl.Input;
 using Hoshimizaka.Engine.UI;
 
 namespace Hoshimizaka.Desktop.Tests.Input;

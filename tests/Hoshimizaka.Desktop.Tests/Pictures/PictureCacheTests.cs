@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Hoshimizaka.Engine.Platform;
-using Hoshimizaka.Engine.Raylib.Pictures;
+using Hoshimizaka.Engine.Sdl.Pictures;
 using SkiaSharp;
 
 namespace Hoshimizaka.Desktop.Tests.Pictures;
