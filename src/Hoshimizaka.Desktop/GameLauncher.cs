@@ -66,7 +66,6 @@ public static class GameLauncher
         }
 
         var platform = new DesktopPlatformServices(log, options.DataDirectory);
-        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
         IAudioBackend audio;
         if (options.Mute || options.Headless)
         {
@@ -75,7 +74,7 @@ public static class GameLauncher
         else
         {
             AlsaMessages.Silence();
-            audio = new RaylibAudioBackend(content, log);
+            audio = new SdlAudioBackend(content, log);
         }
         try
         {
@@ -118,8 +117,13 @@ public static class GameLauncher
             ScreenshotFile = options.ScreenshotFile,
             ScreenshotAt = options.ScreenshotAt,
             MaxFrames = options.Frames,
+            FrameLog = options.FrameLog,
         });
-        host.Ready += _ => platform.SetClipboard = DesktopHost.SetClipboardText;
+        host.Ready += _ =>
+        {
+            platform.SetClipboard = DesktopHost.SetClipboardText;
+            platform.OpenAddress = DesktopHost.OpenUrl;
+        };
         StartScene(engine, options);
         return host.Run();
     }

@@ -1,75 +1,110 @@
-using System.Runtime.InteropServices;
-using Raylib_cs;
+using SDL;
+using static SDL.SDL3;
 
 namespace Hoshimizaka.Engine.Sdl.Audio;
 
 /// <summary>
-/// A Raylib music stream. One made from memory decodes from that buffer while it plays, so the
-/// buffer is held here, pinned, until the stream is unloaded.
+/// Music on an SDL audio stream of its own, fed a little ahead of the device in <see cref="Update"/>
+/// (about a second), so a long piece is never copied whole and a loop runs on without a gap.
 /// </summary>
-public sealed class MusicStream : IDisposable
+public sealed unsafe class MusicStream : IDisposable
 {
-    private Music music;
-    private GCHandle pin;
-    private byte[]? buffer;
-    private bool disposed;
+    private const double AheadSeconds = 1.0;
+    private const double ChunkSeconds = 0.25;
 
-    private MusicStream(Music music, byte[]? buffer, GCHandle pin)
+    private readonly SoundData data;
+    private SDL_AudioStream* stream;
+    private long put;
+    private bool loop;
+    private bool playing;
+
+    private MusicStream(SoundData data, SDL_AudioStream* stream, string path)
     {
-        this.music = music;
-        this.buffer = buffer;
-        this.pin = pin;
+        this.data = data;
+        this.stream = stream;
+        Path = path;
     }
 
-    public string Path { get; private init; } = "";
+    public string Path { get; }
 
-    internal static MusicStream? FromFile(string path)
+    internal static MusicStream? Create(SoundData? data, string path, SDL_AudioDeviceID device)
     {
-        var music = Raylib_cs.Raylib.LoadMusicStream(path);
-        if (!Raylib_cs.Raylib.IsMusicValid(music)) return null;
-        return new MusicStream(music, null, default) { Path = path };
-    }
-
-    internal static unsafe MusicStream? FromWav(byte[] wav, string path)
-    {
-        var pin = GCHandle.Alloc(wav, GCHandleType.Pinned);
-        Music music;
-        fixed (byte* fileType = ".wav\0"u8)
-            music = Raylib_cs.Raylib.LoadMusicStreamFromMemory((sbyte*)fileType, (byte*)pin.AddrOfPinnedObject(), wav.Length);
-        if (!Raylib_cs.Raylib.IsMusicValid(music))
+        if (data is null || data.Bytes.Length == 0) return null;
+        var spec = data.Spec;
+        SDL_AudioSpec output;
+        int frames;
+        var known = SDL_GetAudioDeviceFormat(device, &output, &frames);
+        var stream = SDL_CreateAudioStream(&spec, known ? &output : null);
+        if (stream == null) return null;
+        if (!SDL_BindAudioStream(device, stream))
         {
-            pin.Free();
+            SDL_DestroyAudioStream(stream);
             return null;
         }
-        return new MusicStream(music, wav, pin) { Path = path };
+        return new MusicStream(data, stream, path);
     }
 
-    public double Position => disposed ? 0 : Raylib_cs.Raylib.GetMusicTimePlayed(music);
+    /// <summary>Seconds into the piece that the device has taken.</summary>
+    public double Position
+    {
+        get
+        {
+            if (stream == null || data.BytesPerSecond == 0) return 0;
+            var played = Math.Max(0, put - SDL_GetAudioStreamQueued(stream));
+            if (loop) played %= data.Bytes.Length;
+            return (double)played / data.BytesPerSecond;
+        }
+    }
 
-    public bool IsPlaying => !disposed && Raylib_cs.Raylib.IsMusicStreamPlaying(music);
+    public bool IsPlaying => stream != null && (playing || SDL_GetAudioStreamQueued(stream) > 0);
 
     internal void Start(float volume, bool loop)
     {
-        music.Looping = loop;
-        Raylib_cs.Raylib.StopMusicStream(music);
-        Raylib_cs.Raylib.SetMusicVolume(music, volume);
-        Raylib_cs.Raylib.PlayMusicStream(music);
+        if (stream == null) return;
+        this.loop = loop;
+        SDL_ClearAudioStream(stream);
+        SDL_SetAudioStreamGain(stream, Math.Max(0f, volume));
+        put = 0;
+        playing = true;
+        Update();
     }
 
-    internal void SetVolume(float volume) => Raylib_cs.Raylib.SetMusicVolume(music, volume);
-    internal void Stop() => Raylib_cs.Raylib.StopMusicStream(music);
+    internal void SetVolume(float volume)
+    {
+        if (stream != null) SDL_SetAudioStreamGain(stream, Math.Max(0f, volume));
+    }
 
-    /// <summary>Refills the stream's buffers; once a frame.</summary>
-    internal void Update() => Raylib_cs.Raylib.UpdateMusicStream(music);
+    internal void Stop()
+    {
+        playing = false;
+        if (stream != null) SDL_ClearAudioStream(stream);
+    }
+
+    /// <summary>Keeps about a second queued ahead of the device; once a frame.</summary>
+    internal void Update()
+    {
+        if (stream == null || !playing) return;
+        var ahead = (int)(AheadSeconds * data.BytesPerSecond);
+        var chunk = Math.Max(data.BytesPerFrame, (int)(ChunkSeconds * data.BytesPerSecond) / data.BytesPerFrame * data.BytesPerFrame);
+        while (playing && SDL_GetAudioStreamQueued(stream) < ahead)
+        {
+            var offset = (int)(put % data.Bytes.Length);
+            if (!loop && put >= data.Bytes.Length)
+            {
+                SDL_FlushAudioStream(stream);
+                playing = false;
+                break;
+            }
+            var count = Math.Min(chunk, data.Bytes.Length - offset);
+            fixed (byte* bytes = &data.Bytes[offset]) SDL_PutAudioStreamData(stream, (IntPtr)bytes, count);
+            put += count;
+        }
+    }
 
     public void Dispose()
     {
-        if (disposed) return;
-        disposed = true;
-        Raylib_cs.Raylib.StopMusicStream(music);
-        Raylib_cs.Raylib.UnloadMusicStream(music);
-        // Only now that the stream is gone may the buffer move or be collected.
-        if (pin.IsAllocated) pin.Free();
-        buffer = null;
+        if (stream == null) return;
+        SDL_DestroyAudioStream(stream);
+        stream = null;
     }
 }

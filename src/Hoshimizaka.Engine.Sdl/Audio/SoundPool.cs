@@ -1,17 +1,24 @@
-using Raylib_cs;
+using SDL;
 
 namespace Hoshimizaka.Engine.Sdl.Audio;
 
 /// <summary>
-/// A loaded sound and its aliases, so that the same clip can overlap itself: a free voice is taken,
-/// another alias made while there are fewer than <see cref="MaxVoices"/>, else the oldest is restarted.
+/// A loaded clip and its voices, so that the same clip can overlap itself: a free voice is taken,
+/// another made while there are fewer than <see cref="MaxVoices"/>, else the oldest is restarted.
 /// </summary>
 public sealed class SoundPool : IDisposable
 {
     public const int MaxVoices = 8;
+    private readonly SoundData data;
+    private readonly SDL_AudioDeviceID device;
     private readonly List<SoundVoice> voices = new();
 
-    internal SoundPool(Sound sound) => voices.Add(new SoundVoice(sound, isAlias: false));
+    internal SoundPool(SoundData data, SDL_AudioDeviceID device)
+    {
+        this.data = data;
+        this.device = device;
+        voices.Add(new SoundVoice(data, device));
+    }
 
     public int VoiceCount => voices.Count;
 
@@ -21,9 +28,9 @@ public sealed class SoundPool : IDisposable
             if (!voice.Reserved && !voice.IsPlaying) return voice;
         if (voices.Count < MaxVoices)
         {
-            var alias = new SoundVoice(Raylib_cs.Raylib.LoadSoundAlias(voices[0].Sound), isAlias: true);
-            voices.Add(alias);
-            return alias;
+            var another = new SoundVoice(data, device);
+            voices.Add(another);
+            return another;
         }
         var oldest = voices.Where(v => !v.Reserved).MinBy(v => v.LastStarted);
         return oldest ?? voices.MinBy(v => v.LastStarted)!;
@@ -31,12 +38,7 @@ public sealed class SoundPool : IDisposable
 
     public void Dispose()
     {
-        foreach (var voice in voices)
-        {
-            voice.Stop();
-            if (voice.IsAlias) Raylib_cs.Raylib.UnloadSoundAlias(voice.Sound);
-        }
-        Raylib_cs.Raylib.UnloadSound(voices[0].Sound);
+        foreach (var voice in voices) voice.Dispose();
         voices.Clear();
     }
 }

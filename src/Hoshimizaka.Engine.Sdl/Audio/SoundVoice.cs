@@ -1,32 +1,61 @@
-using Raylib_cs;
+using SDL;
+using static SDL.SDL3;
 
 namespace Hoshimizaka.Engine.Sdl.Audio;
 
-/// <summary>One playable copy of a loaded sound (the sound itself or an alias sharing its samples).</summary>
-public sealed class SoundVoice
+/// <summary>One playing copy of a clip: an SDL audio stream of its own, bound to the device, with its own gain.</summary>
+public sealed unsafe class SoundVoice : IDisposable
 {
-    internal SoundVoice(Sound sound, bool isAlias)
+    private readonly SoundData data;
+    private SDL_AudioStream* stream;
+
+    internal SoundVoice(SoundData data, SDL_AudioDeviceID device)
     {
-        Sound = sound;
-        IsAlias = isAlias;
+        this.data = data;
+        var spec = data.Spec;
+        SDL_AudioSpec output;
+        int frames;
+        var known = SDL_GetAudioDeviceFormat(device, &output, &frames);
+        stream = SDL_CreateAudioStream(&spec, known ? &output : null);
+        if (stream == null) throw new InvalidOperationException($"no audio stream: {SDL_GetError()}");
+        if (!SDL_BindAudioStream(device, stream))
+        {
+            SDL_DestroyAudioStream(stream);
+            stream = null;
+            throw new InvalidOperationException($"the audio stream could not be bound: {SDL_GetError()}");
+        }
     }
 
-    internal Sound Sound { get; }
-    internal bool IsAlias { get; }
     /// <summary>Held as a channel's current clip; one-shots leave it alone.</summary>
     internal bool Reserved { get; set; }
     internal long LastStarted { get; set; }
 
-    internal bool IsPlaying => Raylib_cs.Raylib.IsSoundPlaying(Sound);
+    internal bool IsPlaying => stream != null && SDL_GetAudioStreamQueued(stream) > 0;
 
     internal void Start(float volume, long order)
     {
-        Raylib_cs.Raylib.StopSound(Sound);
-        Raylib_cs.Raylib.SetSoundVolume(Sound, volume);
-        Raylib_cs.Raylib.PlaySound(Sound);
+        if (stream == null) return;
+        SDL_ClearAudioStream(stream);
+        SDL_SetAudioStreamGain(stream, Math.Max(0f, volume));
+        fixed (byte* bytes = data.Bytes) SDL_PutAudioStreamData(stream, (IntPtr)bytes, data.Bytes.Length);
+        SDL_FlushAudioStream(stream);
         LastStarted = order;
     }
 
-    internal void SetVolume(float volume) => Raylib_cs.Raylib.SetSoundVolume(Sound, volume);
-    internal void Stop() => Raylib_cs.Raylib.StopSound(Sound);
+    internal void SetVolume(float volume)
+    {
+        if (stream != null) SDL_SetAudioStreamGain(stream, Math.Max(0f, volume));
+    }
+
+    internal void Stop()
+    {
+        if (stream != null) SDL_ClearAudioStream(stream);
+    }
+
+    public void Dispose()
+    {
+        if (stream == null) return;
+        SDL_DestroyAudioStream(stream);
+        stream = null;
+    }
 }

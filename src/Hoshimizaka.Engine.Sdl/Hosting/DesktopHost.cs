@@ -1,51 +1,59 @@
 using System.Diagnostics;
+using System.Numerics;
 using Hoshimizaka.Engine.Sdl.Input;
 using Hoshimizaka.Engine.Sdl.Pictures;
 using Hoshimizaka.Engine.Sdl.Rendering;
 using Hoshimizaka.Engine.Sdl.Text;
 using Hoshimizaka.Engine.Sdl.Window;
 using Hoshimizaka.Engine.UI;
-using Raylib_cs;
-using RL = Raylib_cs.Raylib;
+using SDL;
+using SkiaSharp;
+using static SDL.SDL3;
 
 namespace Hoshimizaka.Engine.Sdl.Hosting;
 
 /// <summary>
-/// Runs an engine in a Raylib window: measures the frame time, steps the engine (which draws
-/// through <see cref="RaylibRenderer"/>), and while it waits for the next frame polls input about
-/// every millisecond, so that a press and a release inside one frame are both seen and queued.
+/// Runs an engine in an SDL3 window: takes every event from SDL's queue in its order (each pointer
+/// press, motion and release reaches the engine, however fast), steps the engine at the target
+/// frame rate, and lets the renderer draw only frames that changed. Between steps the process
+/// sleeps on the event queue.
 /// </summary>
-public sealed class DesktopHost : IDisposable
+public sealed unsafe class DesktopHost : IDisposable
 {
     private readonly GameEngine engine;
     private readonly DesktopHostOptions options;
-    private readonly PointerPoller poller;
-    private readonly RaylibPointerSource pointer = new();
+    private readonly PointerTracker pointer;
     private readonly Queue<double> swapTimes = new();
-    private RaylibTextureStore? textures;
+    private SdlWindow? window;
+    private SkiaTextureStore? textures;
     private PictureCache? pictures;
     private FontProvider? fonts;
-    private RaylibRenderer? renderer;
-    private bool windowOpen;
+    private SkiaRenderer? renderer;
+    private SDL_FingerID? finger;
+    private bool pointerMoved;
     private bool quit;
     private int exitCode;
+    private bool screenshotTaken;
     private double? screenshotDueSince;
+    private bool wasIdle;
 
     public DesktopHost(GameEngine engine, DesktopHostOptions options)
     {
         this.engine = engine;
         this.options = options;
-        poller = new PointerPoller(engine.EventSystem.Enqueue);
+        pointer = new PointerTracker(engine.EventSystem.Enqueue);
     }
 
     public FrameStats Stats { get; } = new();
-    public RaylibRenderer? Renderer => renderer;
+    public SkiaRenderer? Renderer => renderer;
     public PictureCache? Pictures => pictures;
     public FontProvider? Fonts => fonts;
+    /// <summary>Keys in the order they were pressed and released, for whoever reads the keyboard.</summary>
+    public KeyQueue Keys { get; } = new();
 
     /// <summary>Called once the window is open and the renderer attached, before the first frame (the host builds its scene here).</summary>
     public event Action<DesktopHost>? Ready;
-    /// <summary>Called after each frame has been presented.</summary>
+    /// <summary>Called after each frame that was drawn and presented.</summary>
     public event Action<DesktopHost>? FramePresented;
 
     /// <summary>Opens the window and runs until it closes (or the frame limit or the screenshot ends it). Returns the exit code.</summary>
@@ -60,9 +68,9 @@ public sealed class DesktopHost : IDisposable
         // Fonts and the text and SVG code paths get ready on other threads while the window opens.
         var fontsReady = Task.Run(PrepareFonts);
         _ = Task.Run(WarmUpPictures);
-        if (!Open(fontsReady))
+        if (!Open(fontsReady, out var why))
         {
-            engine.Log.Error("The window could not be opened: the display has no usable OpenGL (install Mesa: sudo apt-get install libgl1-mesa-dri), or run the game with --headless.");
+            engine.Log.Error($"The window could not be opened: {why}. The display needs OpenGL (install Mesa: sudo apt-get install libgl1-mesa-dri), or run the game with --headless.");
             return 1;
         }
         try
@@ -85,23 +93,28 @@ public sealed class DesktopHost : IDisposable
         var next = last;
         while (!quit)
         {
-            if (RL.WindowShouldClose()) break;
+            DrainEvents();
+            if (quit) break;
             var now = frameClock.Elapsed.TotalSeconds;
             var delta = (float)Math.Min(now - last, options.MaxDeltaSeconds);
             last = now;
 
             work.Restart();
-            engine.ScreenSize = new System.Numerics.Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
+            if (window!.Refresh()) renderer!.Invalidate();
+            engine.ScreenSize = window.PixelSize;
+            var drawnBefore = renderer!.Frame;
             engine.Step(delta);
-            Stats.Add(work.Elapsed.TotalMilliseconds);
-            AfterPoll();
+            var drawn = renderer.Frame != drawnBefore;
+            if (pointerMoved) UpdateCursor();
+            if (drawn) Stats.Add(work.Elapsed.TotalMilliseconds);
+            Report(drawn);
 
-            if (Stats.FirstFrameMilliseconds is null)
+            if (drawn && Stats.FirstFrameMilliseconds is null)
             {
                 Stats.FirstFrameMilliseconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                 engine.Log.Log($"first frame drawn {Stats.FirstFrameMilliseconds:0} ms after the process started");
             }
-            FramePresented?.Invoke(this);
+            if (drawn) FramePresented?.Invoke(this);
             if (options.MaxFrames > 0 && engine.Time.FrameCount >= options.MaxFrames) break;
 
             var rate = engine.Time.TargetFrameRate;
@@ -110,9 +123,117 @@ public sealed class DesktopHost : IDisposable
             now = frameClock.Elapsed.TotalSeconds;
             if (next < now - 0.25) next = now; // fell far behind: start the rhythm again
             // Where the driver waits for the vertical blank in the swap, leave that wait to it.
-            var deadline = next - (VSyncWaits ? 0.003 : 0);
-            WaitPolling(frameClock, deadline);
+            var deadline = next - (drawn && VSyncWaits ? 0.003 : 0);
+            Sleep(frameClock, deadline);
         }
+    }
+
+    /// <summary>The frame log of --frame-log: a line per drawn frame, and one when drawing stops.</summary>
+    private void Report(bool drawn)
+    {
+        if (!options.FrameLog) return;
+        if (drawn)
+        {
+            Console.Out.WriteLine($"frame {renderer!.Frame} drawn at {engine.Time.Time:0.000} s");
+            wasIdle = false;
+        }
+        else if (!wasIdle)
+        {
+            Console.Out.WriteLine($"idle at {engine.Time.Time:0.000} s after frame {renderer!.Frame}");
+            wasIdle = true;
+        }
+        Console.Out.Flush();
+    }
+
+    /// <summary>Sleeps on the event queue until the deadline, handling each event as it arrives.</summary>
+    private void Sleep(Stopwatch clock, double deadline)
+    {
+        SDL_Event e;
+        while (!quit)
+        {
+            var remaining = deadline - clock.Elapsed.TotalSeconds;
+            if (remaining <= 0) return;
+            var ms = (int)(remaining * 1000);
+            if (ms >= 1)
+            {
+                if (SDL_WaitEventTimeout(&e, ms)) Handle(e);
+            }
+            else
+            {
+                Thread.Yield();
+            }
+        }
+    }
+
+    private void DrainEvents()
+    {
+        SDL_Event e;
+        while (SDL_PollEvent(&e)) Handle(e);
+    }
+
+    private void Handle(in SDL_Event e)
+    {
+        var layout = new CanvasLayout(window!.PixelSize);
+        var density = window.PixelDensity;
+        switch (e.Type)
+        {
+            case SDL_EventType.SDL_EVENT_QUIT:
+            case SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED:
+                quit = true;
+                break;
+            case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN when e.button.which != SDL_TOUCH_MOUSEID && e.button.button == SDL_BUTTON_LEFT:
+                pointer.Press(new Vector2(e.button.x, e.button.y) * density, layout);
+                break;
+            case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP when e.button.which != SDL_TOUCH_MOUSEID && e.button.button == SDL_BUTTON_LEFT:
+                pointer.Release(new Vector2(e.button.x, e.button.y) * density);
+                break;
+            case SDL_EventType.SDL_EVENT_MOUSE_MOTION when e.motion.which != SDL_TOUCH_MOUSEID:
+                pointer.Move(new Vector2(e.motion.x, e.motion.y) * density);
+                pointerMoved = true;
+                break;
+            // A touch screen drives the pointer with its first finger; SDL's mouse copies of it are left out above.
+            case SDL_EventType.SDL_EVENT_FINGER_DOWN when finger is null:
+                finger = e.tfinger.fingerID;
+                pointer.Press(new Vector2(e.tfinger.x, e.tfinger.y) * window.PixelSize, layout);
+                break;
+            case SDL_EventType.SDL_EVENT_FINGER_MOTION when finger == e.tfinger.fingerID:
+                pointer.Move(new Vector2(e.tfinger.x, e.tfinger.y) * window.PixelSize);
+                break;
+            case SDL_EventType.SDL_EVENT_FINGER_UP or SDL_EventType.SDL_EVENT_FINGER_CANCELED when finger == e.tfinger.fingerID:
+                finger = null;
+                pointer.Release(new Vector2(e.tfinger.x, e.tfinger.y) * window.PixelSize);
+                break;
+            case SDL_EventType.SDL_EVENT_KEY_DOWN or SDL_EventType.SDL_EVENT_KEY_UP:
+                OnKey(e.key);
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_RESIZED or SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED
+                or SDL_EventType.SDL_EVENT_WINDOW_EXPOSED or SDL_EventType.SDL_EVENT_WINDOW_RESTORED
+                or SDL_EventType.SDL_EVENT_WINDOW_SHOWN or SDL_EventType.SDL_EVENT_WINDOW_ENTER_FULLSCREEN
+                or SDL_EventType.SDL_EVENT_WINDOW_LEAVE_FULLSCREEN or SDL_EventType.SDL_EVENT_WINDOW_DISPLAY_SCALE_CHANGED:
+                window.Refresh();
+                renderer?.Invalidate();
+                break;
+        }
+    }
+
+    private void OnKey(in SDL_KeyboardEvent key)
+    {
+        var down = key.type == SDL_EventType.SDL_EVENT_KEY_DOWN;
+        var mod = key.mod;
+        var alt = (mod & SDL_Keymod.SDL_KMOD_ALT) != 0;
+        Keys.Add(new KeyEvent(SDL_GetKeyName(key.key) ?? "", down, key.repeat, alt,
+            (mod & SDL_Keymod.SDL_KMOD_CTRL) != 0, (mod & SDL_Keymod.SDL_KMOD_SHIFT) != 0));
+        if (!down || key.repeat) return;
+        if (key.key == SDL_Keycode.SDLK_F11 || (alt && key.key is SDL_Keycode.SDLK_RETURN or SDL_Keycode.SDLK_KP_ENTER))
+            window!.ToggleFullscreen();
+    }
+
+    /// <summary>The hand over a control that takes a click, the arrow elsewhere.</summary>
+    private void UpdateCursor()
+    {
+        pointerMoved = false;
+        var top = engine.EventSystem.RaycastTop(pointer.Position);
+        window!.ShowHand(top?.GetComponent<Selectable>() is { } s && s.IsInteractable());
     }
 
     private FontProvider PrepareFonts()
@@ -128,8 +249,8 @@ public sealed class DesktopHost : IDisposable
         try
         {
             using var svg = Svg.Skia.SKSvg.CreateFromSvg(WarmUpSvg);
-            using var bitmap = new SkiaSharp.SKBitmap(8, 8);
-            using var canvas = new SkiaSharp.SKCanvas(bitmap);
+            using var bitmap = new SKBitmap(8, 8);
+            using var canvas = new SKCanvas(bitmap);
             if (svg.Picture is { } picture) canvas.DrawPicture(picture);
         }
         catch (Exception)
@@ -146,44 +267,23 @@ public sealed class DesktopHost : IDisposable
         </svg>
         """;
 
-    private bool Open(Task<FontProvider> fontsReady)
+    private bool Open(Task<FontProvider> fontsReady, out string? problem)
     {
-        RL.SetTraceLogLevel(TraceLogLevel.Error);
-        var flags = ConfigFlags.ResizableWindow;
-        if (engine.Time.VSync) flags |= ConfigFlags.VSyncHint;
-        RL.SetConfigFlags(flags);
-        RL.InitWindow(Math.Max(90, options.WindowWidth), Math.Max(160, options.WindowHeight), options.Title);
-        if (!RL.IsWindowReady()) return false;
-        windowOpen = true;
-        RL.SetWindowMinSize(90, 160);
-        RL.SetTargetFPS(0); // the host paces frames itself
-        RL.SetExitKey(KeyboardKey.Null);
-        SetIcon();
-        if (options.Fullscreen) ToggleFullscreen();
-
-        textures = new RaylibTextureStore();
+        var (width, height) = options.WindowWidth > 0 && options.WindowHeight > 0
+            ? (options.WindowWidth, options.WindowHeight)
+            : DisplaySize.DefaultWindow();
+        window = SdlWindow.Open(options.Title, width, height, engine.Time.VSync, options.Fullscreen, out problem);
+        if (window is null) return false;
+        textures = new SkiaTextureStore(window.Gpu);
         pictures = new PictureCache(textures, engine.Log);
         fonts = fontsReady.GetAwaiter().GetResult();
-        renderer = new RaylibRenderer(textures, pictures, fonts, engine.Log);
+        renderer = new SkiaRenderer(window, textures, pictures, fonts, engine.Log);
         renderer.FrameDrawn += OnFrameDrawn;
         renderer.BeforePresent += BeforePresent;
+        renderer.WantsFrame = ScreenshotDue;
         engine.Renderer = renderer;
         engine.Assets.Released += pictures.Release;
         return true;
-    }
-
-    private unsafe void SetIcon()
-    {
-        using var icon = WindowIcon.Draw(64);
-        var image = new Raylib_cs.Image
-        {
-            Data = (void*)icon.GetPixels(),
-            Width = icon.Width,
-            Height = icon.Height,
-            Mipmaps = 1,
-            Format = PixelFormat.UncompressedR8G8B8A8,
-        };
-        RL.SetWindowIcon(image);
     }
 
     private bool VSyncWaits
@@ -196,39 +296,14 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    private void WaitPolling(Stopwatch clock, double deadline)
-    {
-        while (true)
-        {
-            var remaining = deadline - clock.Elapsed.TotalSeconds;
-            if (remaining <= 0) return;
-            if (remaining > 0.0015) Thread.Sleep(1);
-            else Thread.Yield();
-            RL.PollInputEvents();
-            AfterPoll();
-            if (RL.WindowShouldClose()) return;
-        }
-    }
-
-    /// <summary>What every poll is followed by: the pointer's changes are queued and the window keys handled.</summary>
-    private void AfterPoll()
-    {
-        var layout = new CanvasLayout(new System.Numerics.Vector2(RL.GetScreenWidth(), RL.GetScreenHeight()));
-        poller.Sample(pointer, layout);
-        for (var key = (KeyboardKey)RL.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)RL.GetKeyPressed())
-        {
-            var alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
-            if (key == KeyboardKey.F11 || (alt && key is KeyboardKey.Enter or KeyboardKey.KpEnter)) ToggleFullscreen();
-        }
-    }
-
     /// <summary>Ends the run after the current frame.</summary>
     public void Stop() => quit = true;
 
     /// <summary>Puts text on the desktop's clipboard (the window must be open).</summary>
-    public static void SetClipboardText(string text) => RL.SetClipboardText(text);
+    public static void SetClipboardText(string text) => SdlWindow.SetClipboardText(text);
 
-    private static void ToggleFullscreen() => RL.ToggleBorderlessWindowed();
+    /// <summary>Opens an address with the desktop's own handler (no shell); null, or the reason it failed.</summary>
+    public static string? OpenUrl(string url) => SDL_OpenURL(url) ? null : SDL_GetError() ?? "unknown error";
 
     private void OnFrameDrawn(double swapMilliseconds)
     {
@@ -236,15 +311,19 @@ public sealed class DesktopHost : IDisposable
         while (swapTimes.Count > 30) swapTimes.Dequeue();
     }
 
+    private bool ScreenshotDue() =>
+        options.ScreenshotFile is not null && !screenshotTaken && engine.Time.Time + 1e-9 >= options.ScreenshotAt;
+
     /// <summary>Called by the renderer after the scene is drawn and before it is presented: the moment a screenshot sees it.</summary>
     private void BeforePresent()
     {
-        if (options.ScreenshotFile is null || quit || engine.Time.Time + 1e-9 < options.ScreenshotAt) return;
+        if (!ScreenshotDue() || quit) return;
         // Give pictures still being rasterised a moment, so the screenshot shows what the player would see.
         var now = Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
         screenshotDueSince ??= now;
         if (pictures is { IsIdle: false } && now - screenshotDueSince < 5.0) return;
-        exitCode = SaveScreenshot(options.ScreenshotFile) ? 0 : 1;
+        screenshotTaken = true;
+        exitCode = SaveScreenshot(options.ScreenshotFile!) ? 0 : 1;
         quit = true;
     }
 
@@ -255,19 +334,14 @@ public sealed class DesktopHost : IDisposable
             var full = Path.GetFullPath(file);
             var dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var image = RL.LoadImageFromScreen();
-            try
+            using var bitmap = window!.ReadBack();
+            using var data = bitmap?.Encode(SKEncodedImageFormat.Png, 100);
+            if (data is null)
             {
-                if (!RL.ExportImage(image, full))
-                {
-                    engine.Log.Error($"The screenshot could not be written to {full}.");
-                    return false;
-                }
+                engine.Log.Error($"The screenshot could not be read from the window for {full}.");
+                return false;
             }
-            finally
-            {
-                RL.UnloadImage(image);
-            }
+            using (var stream = File.Create(full)) data.SaveTo(stream);
             engine.Log.Log($"screenshot saved to {full} at {engine.Time.Time:0.00} s of game time, frame {engine.Time.FrameCount}");
             return true;
         }
@@ -280,15 +354,15 @@ public sealed class DesktopHost : IDisposable
 
     private void Close()
     {
-        if (!windowOpen) return;
+        if (window is null) return;
         if (pictures is not null) engine.Assets.Released -= pictures.Release;
         engine.Renderer = null;
         renderer?.Dispose();
         pictures?.Dispose();
         textures?.UnloadAll();
         fonts?.Dispose();
-        RL.CloseWindow();
-        windowOpen = false;
+        window.Dispose();
+        window = null;
     }
 
     public void Dispose() => Close();

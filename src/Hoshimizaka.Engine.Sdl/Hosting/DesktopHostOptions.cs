@@ -4,8 +4,9 @@ namespace Hoshimizaka.Engine.Sdl.Hosting;
 public sealed class DesktopHostOptions
 {
     public string Title { get; set; } = "Hoshimizaka";
-    public int WindowWidth { get; set; } = 540;
-    public int WindowHeight { get; set; } = 960;
+    /// <summary>The window size in pixels; 0 fits the window to the screen.</summary>
+    public int WindowWidth { get; set; }
+    public int WindowHeight { get; set; }
     public bool Fullscreen { get; set; }
     /// <summary>A font file to draw text with instead of the system's Japanese face.</summary>
     public string? FontFile { get; set; }
@@ -17,4 +18,6 @@ public sealed class DesktopHostOptions
     public long MaxFrames { get; set; }
     /// <summary>The longest frame step, so that a stall does not make the game jump ahead.</summary>
     public float MaxDeltaSeconds { get; set; } = 0.1f;
+    /// <summary>Print a line for each frame drawn and one when drawing stops (for tests and measurements).</summary>
+    public bool FrameLog { get; set; }
 }

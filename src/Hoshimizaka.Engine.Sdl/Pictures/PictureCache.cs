@@ -32,6 +32,7 @@ public sealed class PictureCache : IDisposable
     private readonly ConcurrentQueue<Done> done = new();
     private readonly Thread[] workers;
     private long frame;
+    private long maintainedAt = -1;
     private int inFlight;
 
     public PictureCache(ITextureStore store, DebugLog log, int workerCount = 0, long textureBudgetBytes = 384L << 20)
@@ -56,6 +57,13 @@ public sealed class PictureCache : IDisposable
     public bool IsIdle => PendingCount == 0;
     public int TextureCount => entries.Values.Sum(e => e.Variants.Count);
     public long TextureBytes => entries.Values.Sum(e => e.Variants.Sum(v => (long)v.Texture.Width * v.Texture.Height * 4));
+    /// <summary>Textures made so far: a new one changes what a frame shows.</summary>
+    public long UploadCount { get; private set; }
+    /// <summary>True when the frame drawn last showed a picture at another size while its own is awaited.</summary>
+    public bool ShowingStandIns { get; private set; }
+
+    /// <summary>Called when a frame starts drawing.</summary>
+    public void BeginFrame() => ShowingStandIns = false;
 
     /// <summary>Called once a frame before drawing: uploads what the workers finished and drops idle sizes.</summary>
     public void Pump(long frameNumber, TimeSpan budget)
@@ -68,8 +76,9 @@ public sealed class PictureCache : IDisposable
             Accept(d);
             if (clock.Elapsed > budget) break;
         }
-        if (frameNumber % 30 == 0)
+        if (frameNumber % 30 == 0 && maintainedAt != frameNumber)
         {
+            maintainedAt = frameNumber;
             DropIdleVariants();
             KeepWithinBudget();
         }
@@ -110,6 +119,7 @@ public sealed class PictureCache : IDisposable
         if (!entry.JobPending && (best is null || frame - entry.WantedSince >= StableFrames)) Enqueue(entry, width, height);
         if (best is null) return PictureView.Pending;
         best.LastUsed = frame;
+        ShowingStandIns = true;
         return new PictureView(PictureState.Ready, best.Texture);
     }
 
@@ -157,6 +167,7 @@ public sealed class PictureCache : IDisposable
             return;
         }
         var texture = store.Upload(d.Bitmap!);
+        UploadCount++;
         d.Bitmap!.Dispose();
         entry.Variants.Add(new Variant(texture) { LastUsed = frame });
         if (entry.Wanted is var (w, h) && frame - entry.WantedSince >= StableFrames

@@ -40,6 +40,12 @@ public sealed class DesktopPlatformServices : IPlatformServices
     /// <summary>Set by the window backend once its window exists.</summary>
     public Action<string>? SetClipboard { get; set; }
 
+    /// <summary>
+    /// The window system's own address opener, set by the window backend (null: none, and the
+    /// desktop's opener program is started instead); it returns null or the reason it failed.
+    /// </summary>
+    public Func<string, string?>? OpenAddress { get; set; }
+
     /// <summary>Made on first use, so that merely starting the game leaves no folder behind.</summary>
     public string PersistentDataPath
     {
@@ -105,6 +111,11 @@ public sealed class DesktopPlatformServices : IPlatformServices
             || uri.Scheme is not ("http" or "https" or "mailto"))
         {
             log.Warning($"OpenUrl: refused '{trimmed}': only http, https and mailto addresses are opened.");
+            return;
+        }
+        if (OpenAddress is not null)
+        {
+            if (OpenAddress(trimmed) is { } failure) log.Error($"OpenUrl: could not open '{trimmed}': {failure}");
             return;
         }
         try

@@ -1,18 +1,18 @@
 using Hoshimizaka.Engine.Audio;
 using Hoshimizaka.Engine.Platform;
 using Hoshimizaka.Engine.Sdl.Audio.Synthesis;
-using Raylib_cs;
-using RL = Raylib_cs.Raylib;
+using SDL;
+using static SDL.SDL3;
 
 namespace Hoshimizaka.Engine.Sdl.Audio;
 
 /// <summary>
-/// Plays audio sources through Raylib. Effects (short recipes and small files) are loaded whole and
-/// layered through sound aliases; music recipes, looping sources and large files are streamed and
-/// refilled in <see cref="Update"/>. Without a sound device every request is accepted and dropped.
+/// Plays audio sources through SDL3 audio streams bound to one device, which SDL mixes. Effects
+/// (short recipes and small files) are loaded whole and played on a stream per voice with its own
+/// gain; music recipes, looping sources and large files are streamed and refilled in <see cref="Update"/>. Without a sound device every request is accepted and dropped.
 /// Main thread only, apart from recipe rendering, which the clip library does on workers.
 /// </summary>
-public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
+public sealed unsafe class SdlAudioBackend : IAudioBackend, IDisposable
 {
     /// <summary>Recorded files larger than this are streamed rather than loaded whole.</summary>
     public const long StreamFileBytes = 1 << 20;
@@ -23,15 +23,16 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly Dictionary<string, SoundPool?> pools = new(StringComparer.Ordinal);
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
     private long order;
+    private SDL_AudioDeviceID device;
     private bool deviceOpen;
     private bool disposed;
 
     /// <summary>Opens the sound device; without one the backend stays silent and says so once in the log.</summary>
-    public RaylibAudioBackend(string? contentRoot, DebugLog log) : this(contentRoot, log, deviceAlreadyOpen: false)
+    public SdlAudioBackend(string? contentRoot, DebugLog log) : this(contentRoot, log, deviceAlreadyOpen: false)
     {
     }
 
-    private RaylibAudioBackend(string? contentRoot, DebugLog log, bool deviceAlreadyOpen)
+    private SdlAudioBackend(string? contentRoot, DebugLog log, bool deviceAlreadyOpen)
     {
         this.log = log;
         library = new AudioClipLibrary(contentRoot, log);
@@ -42,14 +43,14 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     }
 
     /// <summary>
-    /// The backend for the desktop: Raylib when a sound device opens, else (after one line in the log)
+    /// The backend for the desktop: SDL when a sound device opens, else (after one line in the log)
     /// the engine's null backend, which records requests and plays nothing.
     /// </summary>
     public static IAudioBackend OpenOrSilent(string? contentRoot, DebugLog log)
     {
-        RL.InitAudioDevice();
-        if (RL.IsAudioDeviceReady()) return new RaylibAudioBackend(contentRoot, log, deviceAlreadyOpen: true);
-        log.Warning(NoDeviceMessage);
+        var backend = new SdlAudioBackend(contentRoot, log);
+        if (backend.IsAvailable) return backend;
+        backend.Dispose();
         return new NullAudioBackend();
     }
 
@@ -60,9 +61,22 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     private void OpenDevice()
     {
-        RL.InitAudioDevice();
-        deviceOpen = RL.IsAudioDeviceReady();
+        deviceOpen = false;
+        if (SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO))
+        {
+            device = SDL_OpenAudioDevice(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, null);
+            deviceOpen = device != 0;
+            if (!deviceOpen) SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO);
+        }
         if (!deviceOpen) log.Warning(NoDeviceMessage);
+    }
+
+    private void CloseDevice()
+    {
+        if (!deviceOpen) return;
+        SDL_CloseAudioDevice(device);
+        SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO);
+        deviceOpen = false;
     }
 
     public void Play(AudioSource source)
@@ -186,7 +200,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             .Select(c => c.Source)
             .ToList();
         ReleaseAll();
-        if (deviceOpen) RL.CloseAudioDevice();
+        CloseDevice();
         OpenDevice();
         foreach (var source in resume) Play(source);
     }
@@ -195,7 +209,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         if (disposed) return;
         ReleaseAll();
-        if (deviceOpen) RL.CloseAudioDevice();
+        CloseDevice();
         disposed = true;
     }
 
@@ -247,12 +261,12 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             if (pending.wav.Exception is { } e) log.Error($"Audio: rendering {Path.GetFileName(pending.path)} failed: {e.InnerException?.Message}");
             return;
         }
-        ReplaceMusic(channel, MusicStream.FromWav(wav, pending.path), pending.path);
+        ReplaceMusic(channel, MusicStream.Create(SoundData.FromCanonicalWav(wav), pending.path, device), pending.path);
     }
 
     private void StartMusic(AudioChannel channel, string path)
     {
-        if (channel.Music?.Path != path) ReplaceMusic(channel, MusicStream.FromFile(path), path);
+        if (channel.Music?.Path != path) ReplaceMusic(channel, MusicStream.Create(Load(path), path, device), path);
         else Begin(channel);
     }
 
@@ -285,28 +299,29 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     private SoundPool? LoadPool(string path)
     {
-        Sound sound;
-        if (SoundRecipeFile.KindOf(path) == ClipKind.File) sound = RL.LoadSound(path);
-        else if (library.Effect(path) is { } pcm) sound = FromPcm(pcm);
-        else return null;
-        return RL.IsSoundValid(sound) ? new SoundPool(sound) : null;
+        if (Load(path) is not { } data) return null;
+        try
+        {
+            return new SoundPool(data, device);
+        }
+        catch (InvalidOperationException e)
+        {
+            log.Warning($"Audio: {e.Message}");
+            return null;
+        }
     }
 
-    private static unsafe Sound FromPcm(PcmBuffer pcm)
+    /// <summary>A sound file (WAV) read by SDL, or a recipe rendered; null when it cannot be read.</summary>
+    private SoundData? Load(string path)
     {
-        fixed (short* data = pcm.Samples)
+        if (SoundRecipeFile.KindOf(path) != ClipKind.File)
+            return library.Effect(path) is { } pcm ? SoundData.FromPcm(pcm) : null;
+        if (!string.Equals(Path.GetExtension(path), ".wav", StringComparison.OrdinalIgnoreCase))
         {
-            // Raylib copies the samples into the sound, so they need only be fixed for this call.
-            var wave = new Wave
-            {
-                SampleCount = (uint)pcm.FrameCount,
-                SampleRate = (uint)pcm.SampleRate,
-                SampleSize = 16,
-                Channels = (uint)pcm.Channels,
-                Data = data,
-            };
-            return RL.LoadSoundFromWave(wave);
+            ReportOnce(path + "#format", $"Audio: {Path.GetFileName(path)}: only WAV files and sound recipes are played; convert it to WAV.");
+            return null;
         }
+        return SoundData.FromWavFile(path);
     }
 
     private void ReportOnce(string key, string message)

@@ -5,17 +5,16 @@ using Hoshimizaka.Engine.UI;
 
 namespace Hoshimizaka.Engine.Sdl.Rendering;
 
-public sealed partial class RaylibRenderer
+public sealed partial class SkiaRenderer
 {
     private readonly DrawOrder drawOrder = new();
     private readonly HashSet<string> reportedFailures = new(StringComparer.Ordinal);
 
     private static ILineBreakRules DefaultLineBreaks() => new JapaneseLineBreakRules();
 
-    /// <summary>Every graphic in the engine's drawing order, back to front.</summary>
-    private void DrawScene(GameEngine engine)
+    /// <summary>Every graphic in the engine's drawing order, back to front (the order was rebuilt for the signature).</summary>
+    private void DrawScene()
     {
-        drawOrder.Rebuild(engine);
         foreach (ref readonly var item in drawOrder.Items)
         {
             try
