@@ -33,7 +33,9 @@ public sealed unsafe class SdlWindow : IDisposable
     public float PixelDensity { get; private set; } = 1f;
     public SDL_WindowID Id { get; private set; }
     public GRContext Gpu => gpu!;
-    public bool IsFullscreen => (SDL_GetWindowFlags(window) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0;
+    /// <summary>True while the window covers its screen without a border.</summary>
+    public bool IsFullscreen { get; private set; }
+    private SDL_Rect windowed;
 
     /// <summary>Opens the window; null (with the reason) when the video system or OpenGL cannot start.</summary>
     public static SdlWindow? Open(string title, int width, int height, bool vsync, bool fullscreen, out string? problem)
@@ -87,8 +89,8 @@ public sealed unsafe class SdlWindow : IDisposable
         arrow = SDL_CreateSystemCursor(SDL_SystemCursor.SDL_SYSTEM_CURSOR_DEFAULT);
         hand = SDL_CreateSystemCursor(SDL_SystemCursor.SDL_SYSTEM_CURSOR_POINTER);
         SetIcon();
-        if (fullscreen) SDL_SetWindowFullscreen(window, true);
         SDL_ShowWindow(window);
+        if (fullscreen) ToggleFullscreen();
         Refresh();
         return true;
     }
@@ -137,7 +139,36 @@ public sealed unsafe class SdlWindow : IDisposable
         return null;
     }
 
-    public void ToggleFullscreen() => SDL_SetWindowFullscreen(window, !IsFullscreen);
+    /// <summary>
+    /// Borderless full screen: the window loses its border and covers the screen it is on, and
+    /// comes back to its place and size. Done by hand rather than by asking the window manager,
+    /// so it also works where there is none.
+    /// </summary>
+    public void ToggleFullscreen()
+    {
+        if (!IsFullscreen)
+        {
+            SDL_Rect bounds;
+            var display = SDL_GetDisplayForWindow(window);
+            if (display == 0 || !SDL_GetDisplayBounds(display, &bounds)) return;
+            int x, y, w, h;
+            SDL_GetWindowPosition(window, &x, &y);
+            SDL_GetWindowSize(window, &w, &h);
+            windowed = new SDL_Rect { x = x, y = y, w = w, h = h };
+            SDL_SetWindowBordered(window, false);
+            SDL_SetWindowPosition(window, bounds.x, bounds.y);
+            SDL_SetWindowSize(window, bounds.w, bounds.h);
+            IsFullscreen = true;
+        }
+        else
+        {
+            SDL_SetWindowBordered(window, true);
+            SDL_SetWindowSize(window, windowed.w, windowed.h);
+            SDL_SetWindowPosition(window, windowed.x, windowed.y);
+            IsFullscreen = false;
+        }
+        SDL_SyncWindow(window);
+    }
 
     /// <summary>The hand over something that takes a click, the arrow elsewhere.</summary>
     public void ShowHand(bool over)
