@@ -77,6 +77,7 @@ public sealed unsafe class DesktopHost : IDisposable
         {
             Ready?.Invoke(this);
             Loop();
+            if (options.FrameLog) Console.Out.WriteLine($"stopped at {engine.Time.Time:0.000} s after {engine.Time.FrameCount} steps and {renderer!.Frame} frames");
         }
         finally
         {

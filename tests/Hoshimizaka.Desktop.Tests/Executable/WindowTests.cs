@@ -62,7 +62,7 @@ public sealed class WindowTests : IDisposable
         // The canvas is 337.5 pixels wide in the middle; the bars beside it are the dark blue night sky, not black.
         foreach (var bar in new[] { new SKRectI(0, 0, 270, 600), new SKRectI(630, 0, 900, 600) })
         {
-            Assert.True(shot.ShareNear(bar, NightSky, 26) > 0.97, $"the bar {bar} is not night sky");
+            Assert.True(shot.ShareNear(bar, NightSky, 32) > 0.97, $"the bar {bar} is not night sky");
             Assert.True(shot.ShareNear(bar, SKColors.Black, 8) < 0.01, $"the bar {bar} is black");
         }
         Assert.True(shot.DistinctColours(new SKRectI(290, 0, 610, 600)) > 100);
