@@ -41,7 +41,7 @@ public static class FrameBenchmark
     private static void Measure(string content, string label, Action<GameEngine> build)
     {
         var engine = BenchEngine.Create(content);
-        using var host = new DesktopHost(engine, new DesktopHostOptions { MaxFrames = Frames });
+        using var host = new DesktopHost(engine, new DesktopHostOptions { MaxFrames = Frames, WindowWidth = 540, WindowHeight = 960 });
         var warm = false;
         long rastersBefore = 0, rasters = 0;
         host.Ready += _ => build(engine);

@@ -23,13 +23,13 @@ public static partial class MemoryBenchmark
             File.WriteAllText(Path.Combine(art, $"Room{i}.svg"), room.Replace("#3A3F7A", $"#3A3F{0x10 + i * 9:X2}"));
 
         var engine = BenchEngine.Create(folder);
-        using var host = new DesktopHost(engine, new DesktopHostOptions());
+        using var host = new DesktopHost(engine, new DesktopHostOptions { WindowWidth = 540, WindowHeight = 960 });
         var phase = 0;
         long baseline = 0, loaded = 0, released = 0, trimmed = 0, textureBytes = 0;
         long releasedAt = 0;
         int textures = 0;
         var root = default(SceneObject);
-        host.FramePresented += h =>
+        host.Stepped += h =>
         {
             var frame = engine.Time.FrameCount;
             switch (phase)

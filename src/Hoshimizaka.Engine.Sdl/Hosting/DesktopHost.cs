@@ -55,6 +55,8 @@ public sealed unsafe class DesktopHost : IDisposable
     public event Action<DesktopHost>? Ready;
     /// <summary>Called after each frame that was drawn and presented.</summary>
     public event Action<DesktopHost>? FramePresented;
+    /// <summary>Called after every step of the engine, drawn or not.</summary>
+    public event Action<DesktopHost>? Stepped;
 
     /// <summary>Opens the window and runs until it closes (or the frame limit or the screenshot ends it). Returns the exit code.</summary>
     public int Run()
@@ -77,7 +79,9 @@ public sealed unsafe class DesktopHost : IDisposable
         {
             Ready?.Invoke(this);
             Loop();
-            if (options.FrameLog) Console.Out.WriteLine($"stopped at {engine.Time.Time:0.000} s after {engine.Time.FrameCount} steps and {renderer!.Frame} frames");
+            if (options.FrameLog)
+                Console.Out.WriteLine($"stopped at {engine.Time.Time:0.000} s after {engine.Time.FrameCount} steps and {renderer!.Frame} frames; "
+                                      + $"work of a drawn frame p50 {Stats.Percentile(50):0.00} ms, p99 {Stats.Percentile(99):0.00} ms");
         }
         finally
         {
@@ -107,8 +111,9 @@ public sealed unsafe class DesktopHost : IDisposable
             engine.Step(delta);
             var drawn = renderer.Frame != drawnBefore;
             if (pointerMoved) UpdateCursor();
-            if (drawn) Stats.Add(work.Elapsed.TotalMilliseconds);
-            Report(drawn);
+            var workMilliseconds = work.Elapsed.TotalMilliseconds;
+            if (drawn) Stats.Add(workMilliseconds);
+            Report(drawn, workMilliseconds);
 
             if (drawn && Stats.FirstFrameMilliseconds is null)
             {
@@ -116,6 +121,7 @@ public sealed unsafe class DesktopHost : IDisposable
                 engine.Log.Log($"first frame drawn {Stats.FirstFrameMilliseconds:0} ms after the process started");
             }
             if (drawn) FramePresented?.Invoke(this);
+            Stepped?.Invoke(this);
             if (options.MaxFrames > 0 && engine.Time.FrameCount >= options.MaxFrames) break;
 
             var rate = engine.Time.TargetFrameRate;
@@ -130,12 +136,12 @@ public sealed unsafe class DesktopHost : IDisposable
     }
 
     /// <summary>The frame log of --frame-log: a line per drawn frame, and one when drawing stops.</summary>
-    private void Report(bool drawn)
+    private void Report(bool drawn, double workMilliseconds)
     {
         if (!options.FrameLog) return;
         if (drawn)
         {
-            Console.Out.WriteLine($"frame {renderer!.Frame} drawn at {engine.Time.Time:0.000} s");
+            Console.Out.WriteLine($"frame {renderer!.Frame} drawn at {engine.Time.Time:0.000} s in {workMilliseconds:0.000} ms");
             wasIdle = false;
         }
         else if (!wasIdle)
