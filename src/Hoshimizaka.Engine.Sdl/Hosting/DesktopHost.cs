@@ -152,23 +152,18 @@ public sealed unsafe class DesktopHost : IDisposable
         Console.Out.Flush();
     }
 
-    /// <summary>Sleeps on the event queue until the deadline, handling each event as it arrives.</summary>
+    /// <summary>
+    /// Sleeps on the event queue until the deadline, handling each event as it arrives. The last
+    /// part of a millisecond is not waited out: spinning for it would cost more than the step it delays.
+    /// </summary>
     private void Sleep(Stopwatch clock, double deadline)
     {
         SDL_Event e;
         while (!quit)
         {
-            var remaining = deadline - clock.Elapsed.TotalSeconds;
-            if (remaining <= 0) return;
-            var ms = (int)(remaining * 1000);
-            if (ms >= 1)
-            {
-                if (SDL_WaitEventTimeout(&e, ms)) Handle(e);
-            }
-            else
-            {
-                Thread.Yield();
-            }
+            var ms = (int)((deadline - clock.Elapsed.TotalSeconds) * 1000);
+            if (ms < 1) return;
+            if (SDL_WaitEventTimeout(&e, ms)) Handle(e);
         }
     }
 
