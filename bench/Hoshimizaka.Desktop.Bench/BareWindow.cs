@@ -48,13 +48,16 @@ public static unsafe class BareWindow
                 while (until.Elapsed.TotalSeconds < seconds)
                 {
                     SDL_Event e;
-                    if (SDL_WaitEventTimeout(&e, 16) && e.Type == SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP)
+                    var got = SDL_WaitEventTimeout(&e, 16);
+                    while (got)
                     {
-                        Console.WriteLine($"click {++ups}");
-                        Console.Out.Flush();
+                        if (e.Type == SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP)
+                        {
+                            Console.WriteLine($"click {++ups}");
+                            Console.Out.Flush();
+                        }
+                        got = SDL_PollEvent(&e);
                     }
-                    Pump(window, out var quit);
-                    if (quit) break;
                 }
                 return 0;
         }
