@@ -4,10 +4,9 @@ using System.Runtime.InteropServices;
 namespace Hoshimizaka.Engine.Sdl.Window;
 
 /// <summary>
-/// Asks whether a window can be opened before Raylib tries: Raylib crashes the process when its
-/// window system cannot start, so a missing display must be caught first. The X server is only
-/// knocked on (its socket connected and closed): calling Xlib here, before GLFW's own connection,
-/// makes that connection fail now and then.
+/// Asks whether a window can be opened before the window system is started, so that a missing
+/// display is reported in one line that says what to do. The X server is only knocked on (its
+/// socket connected and closed), without an Xlib connection of its own before SDL's.
 /// </summary>
 public static class DisplayProbe
 {
