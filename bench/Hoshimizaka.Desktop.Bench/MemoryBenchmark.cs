@@ -23,6 +23,8 @@ public static partial class MemoryBenchmark
             File.WriteAllText(Path.Combine(art, $"Room{i}.svg"), room.Replace("#3A3F7A", $"#3A3F{0x10 + i * 9:X2}"));
 
         var engine = BenchEngine.Create(folder);
+        engine.Time.TargetFrameRate = 60; // steps that draw nothing are quick: pace them, so frame counts mean time
+        var clock = Stopwatch.StartNew();
         using var host = new DesktopHost(engine, new DesktopHostOptions { WindowWidth = 540, WindowHeight = 960 });
         var phase = 0;
         long baseline = 0, loaded = 0, released = 0, trimmed = 0, textureBytes = 0;
@@ -76,7 +78,7 @@ public static partial class MemoryBenchmark
                     h.Stop();
                     break;
             }
-            if (frame > 3000) h.Stop();
+            if (clock.Elapsed > TimeSpan.FromSeconds(60)) h.Stop();
         };
         host.Run();
         Directory.Delete(folder, recursive: true);

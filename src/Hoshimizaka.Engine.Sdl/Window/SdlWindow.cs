@@ -86,6 +86,8 @@ public sealed unsafe class SdlWindow : IDisposable
             problem = "Skia could not draw on the OpenGL context";
             return false;
         }
+        // Skia keeps freed textures for reuse; under software OpenGL they are the process's own memory.
+        gpu.SetResourceCacheLimit(48L << 20);
         arrow = SDL_CreateSystemCursor(SDL_SystemCursor.SDL_SYSTEM_CURSOR_DEFAULT);
         hand = SDL_CreateSystemCursor(SDL_SystemCursor.SDL_SYSTEM_CURSOR_POINTER);
         SetIcon();

@@ -131,6 +131,32 @@ public sealed class PictureCacheTests : IDisposable
     }
 
     [Fact]
+    public void AStandInSizeIsReportedUntilTheRightSizeIsUploaded()
+    {
+        var file = Write("square.svg", Square);
+        GetReady("Art/Square", file, 100, 100);
+        var uploads = cache.UploadCount;
+
+        // A resize: the old size stands in, which asks the renderer for more frames.
+        cache.BeginFrame();
+        cache.Get("Art/Square", file, 200, 200);
+        Assert.True(cache.ShowingStandIns);
+        for (var i = 0; i <= PictureCache.StableFrames; i++)
+        {
+            cache.Pump(++frame, TimeSpan.FromMilliseconds(50));
+            cache.BeginFrame();
+            cache.Get("Art/Square", file, 200, 200);
+        }
+        PumpUntilIdle();
+        cache.BeginFrame();
+        var view = cache.Get("Art/Square", file, 200, 200);
+
+        Assert.Equal((200, 200), (view.Texture.Width, view.Texture.Height));
+        Assert.False(cache.ShowingStandIns);
+        Assert.Equal(uploads + 1, cache.UploadCount);
+    }
+
+    [Fact]
     public void APictureWhoseSizeChangesEveryFrameKeepsItsTexture()
     {
         var file = Write("square.svg", Square);
