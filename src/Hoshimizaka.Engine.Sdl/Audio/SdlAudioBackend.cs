@@ -318,7 +318,7 @@ public sealed unsafe class SdlAudioBackend : IAudioBackend, IDisposable
             return library.Effect(path) is { } pcm ? SoundData.FromPcm(pcm) : null;
         if (!string.Equals(Path.GetExtension(path), ".wav", StringComparison.OrdinalIgnoreCase))
         {
-            ReportOnce(path + "#format", $"Audio: {Path.GetFileName(path)}: only WAV files and sound recipes are played; convert it to WAV.");
+            ReportOnce(path, $"Audio: {Path.GetFileName(path)}: only WAV files and sound recipes are played; convert it to WAV.");
             return null;
         }
         return SoundData.FromWavFile(path);
