@@ -29,16 +29,19 @@ public static unsafe class BareWindow
                 return 0;
             case "frames":
                 var work = new List<double>();
+                var cpu = new List<double>();
                 var clock = new Stopwatch();
                 for (var i = 0; i < int.Parse(args[0]); i++)
                 {
                     clock.Restart();
+                    var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
                     Pump(window, out _);
                     Draw(window, i);
                     work.Add(clock.Elapsed.TotalMilliseconds);
+                    cpu.Add((Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds);
                     Thread.Sleep(Math.Max(0, 16 - (int)clock.ElapsedMilliseconds));
                 }
-                Console.WriteLine($"work of a drawn frame p50 {Stats.Percentile(work, 50):0.00} ms, p99 {Stats.Percentile(work, 99):0.00} ms");
+                Console.WriteLine($"work of a drawn frame p50 {Stats.Percentile(work, 50):0.00} ms, p99 {Stats.Percentile(work, 99):0.00} ms; process CPU p50 {Stats.Percentile(cpu, 50):0.00} ms, p99 {Stats.Percentile(cpu, 99):0.00} ms");
                 return 0;
             case "idle" or "clicks":
                 // Asleep on the event queue, waking at 60 Hz as a game loop would, drawing nothing.

@@ -21,11 +21,13 @@ public static partial class GameBenchmarks
         using var bare = ChildProcess.Bare("frames", "600");
         bare.WaitForExit();
         // From 2 s on: the room's pictures are made and the first line is typing.
-        var typing = game.Lines.Select(l => FrameLine().Match(l)).Where(m => m.Success)
-            .Select(m => (At: double.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), Work: double.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture)))
-            .Where(f => f.At >= 2.0).Select(f => f.Work).ToList();
-        Console.WriteLine($"frame: room with a typing dialogue: p50 {Stats.Percentile(typing, 50):0.00} ms, p99 {Stats.Percentile(typing, 99):0.00} ms over {typing.Count} frames (every drawn frame: {Work(game)}); "
-                          + $"bare SDL3 window drawing a circle: {Work(bare)}");
+        var frames = game.Lines.Select(l => FrameLine().Match(l)).Where(m => m.Success)
+            .Select(m => (At: Number(m.Groups[1]), Work: Number(m.Groups[2]), Cpu: Number(m.Groups[3])))
+            .Where(f => f.At >= 2.0).ToList();
+        var work = frames.Select(f => f.Work).ToList();
+        var cpu = frames.Select(f => f.Cpu).ToList();
+        Console.WriteLine($"frame: room with a typing dialogue, {frames.Count} frames from 2 s: work p50 {Stats.Percentile(work, 50):0.00} ms, p99 {Stats.Percentile(work, 99):0.00} ms; "
+                          + $"process CPU p50 {Stats.Percentile(cpu, 50):0.00} ms, p99 {Stats.Percentile(cpu, 99):0.00} ms; bare SDL3 window drawing a circle: {Work(bare)}");
     }
 
     public static void Idle(string content)
@@ -89,9 +91,11 @@ public static partial class GameBenchmarks
 
     private static string Work(ChildProcess child)
     {
-        var line = child.Lines.Select(l => WorkLine().Match(l)).FirstOrDefault(m => m.Success);
-        return line is null ? "n/a" : $"p50 {line.Groups[1].Value} ms, p99 {line.Groups[2].Value} ms";
+        var line = child.Lines.FirstOrDefault(l => l.StartsWith("work of a drawn frame", StringComparison.Ordinal));
+        return line is null ? "n/a" : line["work of a drawn frame ".Length..];
     }
+
+    private static double Number(Group g) => double.Parse(g.Value, System.Globalization.CultureInfo.InvariantCulture);
 
     private static string FreshData() => Directory.CreateTempSubdirectory("hoshimizaka-bench-").FullName;
 
@@ -123,9 +127,7 @@ public static partial class GameBenchmarks
         return output;
     }
 
-    [GeneratedRegex(@"^frame \d+ drawn at ([\d.]+) s in ([\d.]+) ms")]
+    [GeneratedRegex(@"^frame \d+ drawn at ([\d.]+) s in ([\d.]+) ms, CPU ([\d.]+) ms")]
     private static partial Regex FrameLine();
 
-    [GeneratedRegex(@"work of a drawn frame p50 ([\d.]+) ms, p99 ([\d.]+) ms")]
-    private static partial Regex WorkLine();
 }

@@ -105,6 +105,7 @@ public sealed unsafe class DesktopHost : IDisposable
             last = now;
 
             work.Restart();
+            var cpuBefore = options.FrameLog ? ProcessCpu.Milliseconds : 0;
             if (window!.Refresh()) renderer!.Invalidate();
             engine.ScreenSize = window.PixelSize;
             var drawnBefore = renderer!.Frame;
@@ -113,7 +114,7 @@ public sealed unsafe class DesktopHost : IDisposable
             if (pointerMoved) UpdateCursor();
             var workMilliseconds = work.Elapsed.TotalMilliseconds;
             if (drawn) Stats.Add(workMilliseconds);
-            Report(drawn, workMilliseconds);
+            Report(drawn, workMilliseconds, options.FrameLog ? ProcessCpu.Milliseconds - cpuBefore : 0);
 
             if (drawn && Stats.FirstFrameMilliseconds is null)
             {
@@ -136,12 +137,12 @@ public sealed unsafe class DesktopHost : IDisposable
     }
 
     /// <summary>The frame log of --frame-log: a line per drawn frame, and one when drawing stops.</summary>
-    private void Report(bool drawn, double workMilliseconds)
+    private void Report(bool drawn, double workMilliseconds, double cpuMilliseconds)
     {
         if (!options.FrameLog) return;
         if (drawn)
         {
-            Console.Out.WriteLine($"frame {renderer!.Frame} drawn at {engine.Time.Time:0.000} s in {workMilliseconds:0.000} ms");
+            Console.Out.WriteLine($"frame {renderer!.Frame} drawn at {engine.Time.Time:0.000} s in {workMilliseconds:0.000} ms, CPU {cpuMilliseconds:0.000} ms");
             wasIdle = false;
         }
         else if (!wasIdle)
