@@ -48,44 +48,49 @@ public struct SceneSignature
 
     public void AddIdentity(object? o) => Add(o is null ? 0 : RuntimeHelpers.GetHashCode(o));
 
-    /// <summary>The digest of a frame: the window, the extra state the caller names, and every graphic.</summary>
+    /// <summary>The digest of a frame: the window, the pictures uploaded so far, and every graphic.</summary>
     public static ulong Of(DrawOrder order, Vector2 windowSize, long pictureUploads)
     {
         var s = new SceneSignature();
         s.Add(windowSize);
         s.Add(pictureUploads);
-        foreach (ref readonly var item in order.Items)
+        foreach (ref readonly var item in order.Items) s.Add(OfItem(item));
+        return s.Value;
+    }
+
+    /// <summary>The digest of one graphic as drawn: what decides its pixels, apart from the window and its picture's texture.</summary>
+    public static ulong OfItem(in DrawItem item)
+    {
+        var s = new SceneSignature();
+        s.AddIdentity(item.Graphic);
+        s.Add(item.Color);
+        s.Add(item.SpriteOverride?.Path);
+        var t = item.Graphic.Transform;
+        s.Add(t.LocalToCanvas);
+        switch (item.Graphic)
         {
-            s.AddIdentity(item.Graphic);
-            s.Add(item.Color);
-            s.Add(item.SpriteOverride?.Path);
-            var t = item.Graphic.Transform;
-            s.Add(t.LocalToCanvas);
-            switch (item.Graphic)
-            {
-                case Image image:
-                    s.Add(image.Sprite?.Path);
-                    var (destination, source) = image.GetDrawRects();
-                    s.Add(destination);
-                    s.Add(source);
-                    if (image.SceneObject.GetComponent<TransitionEffect>() is { Enabled: true } effect)
-                    {
-                        s.Add((int)effect.EffectType);
-                        s.Add(effect.EffectFactor);
-                        s.Add(effect.Softness);
-                        s.Add(effect.WipeAngle);
-                    }
-                    break;
-                case UI.Text text:
-                    s.Add(text.Content);
-                    s.Add(text.FontSize);
-                    s.Add(text.Bold);
-                    s.Add((int)text.Alignment);
-                    s.Add(text.Wrap);
-                    s.Add(text.LineSpacing);
-                    s.Add(t.LocalRect);
-                    break;
-            }
+            case Image image:
+                s.Add(image.Sprite?.Path);
+                var (destination, source) = image.GetDrawRects();
+                s.Add(destination);
+                s.Add(source);
+                if (image.SceneObject.GetComponent<TransitionEffect>() is { Enabled: true } effect)
+                {
+                    s.Add((int)effect.EffectType);
+                    s.Add(effect.EffectFactor);
+                    s.Add(effect.Softness);
+                    s.Add(effect.WipeAngle);
+                }
+                break;
+            case UI.Text text:
+                s.Add(text.Content);
+                s.Add(text.FontSize);
+                s.Add(text.Bold);
+                s.Add((int)text.Alignment);
+                s.Add(text.Wrap);
+                s.Add(text.LineSpacing);
+                s.Add(t.LocalRect);
+                break;
         }
         return s.Value;
     }

@@ -47,22 +47,4 @@ public sealed partial class SkiaRenderer
         if (image.Sprite is null) DrawSolid(m, destination, color, effect);
         else DrawPicture(spriteOverride ?? image.Sprite, m, destination, source, color, effect);
     }
-
-    private void DrawText(UI.Text text, Engine.Color color)
-    {
-        var t = text.Transform;
-        var local = t.LocalRect;
-        var request = new TextRequest(
-            text.Content ?? "",
-            text.FontSize,
-            local.Width,
-            local.Height,
-            Engine.Color.White,
-            text.Bold,
-            text.HorizontalFraction,
-            text.VerticalFraction,
-            text.Wrap,
-            text.LineSpacing);
-        DrawText(text, request, t.LocalToCanvas, local, color);
-    }
 }

@@ -36,7 +36,11 @@ public sealed partial class SkiaRenderer : IRenderer, IDisposable
     private readonly Vector2[] corners = new Vector2[4];
     private CanvasLayout layout = new(CanvasLayout.ReferenceSize);
     private SKCanvas canvas = null!;
+    private readonly DamageTracker damage = new();
+    private readonly SKPaint copy = new() { BlendMode = SKBlendMode.Src };
+    private SKSurface? scene;
     private ulong lastSignature;
+    private long lastUploads = -1;
     private bool redraw = true;
 
     public SkiaRenderer(SdlWindow window, SkiaTextureStore textures, PictureCache pictures, FontProvider fonts, DebugLog log, ILineBreakRules? lineBreaks = null)
@@ -80,31 +84,92 @@ public sealed partial class SkiaRenderer : IRenderer, IDisposable
         drawOrder.Rebuild(engine);
         var signature = SceneSignature.Of(drawOrder, window.PixelSize, pictures.UploadCount);
         // A stand-in size keeps frames coming, so the right size is made once it has held.
-        var wanted = redraw || signature != lastSignature || pictures.ShowingStandIns || WantsFrame?.Invoke() == true;
+        var screenshot = WantsFrame?.Invoke() == true;
+        var wanted = redraw || signature != lastSignature || pictures.ShowingStandIns || screenshot;
         if (!wanted) return;
-        if (window.Canvas is not { } c) return;
+        if (window.Canvas is not { } screen || !EnsureScene()) return;
+        if (redraw || pictures.ShowingStandIns || pictures.UploadCount != lastUploads) damage.Reset();
         redraw = false;
         lastSignature = signature;
+        lastUploads = pictures.UploadCount;
         Frame++;
-        canvas = c;
         pictures.BeginFrame();
 
-        var area = layout.CanvasRectOnScreen;
-        var sky = area.Width < window.PixelSize.X - 0.5f || area.Height < window.PixelSize.Y - 0.5f;
-        if (sky) bars.Draw(canvas, (int)window.PixelSize.X, (int)window.PixelSize.Y, window.PixelDensity);
-        canvas.Save();
-        var clip = new SKRect(MathF.Floor(area.X), MathF.Floor(area.Y), MathF.Ceiling(area.XMax), MathF.Ceiling(area.YMax));
-        canvas.ClipRect(clip);
-        canvas.Clear(ToSk(Background));
-        DrawScene();
-        canvas.Restore();
-        canvas.ResetMatrix();
+        damage.Begin();
+        foreach (ref readonly var item in drawOrder.Items)
+            damage.Add(new DrawnItem(item.Graphic, SceneSignature.OfItem(item), BoundsOf(item)));
+        var dirty = damage.Finish(window.PixelSize.X, window.PixelSize.Y);
+        LastDamage = dirty;
+        if (dirty is not { IsEmpty: true }) DrawInto(scene!.Canvas, dirty);
+
+        using (var frame = scene!.Snapshot()) screen.DrawImage(frame, 0, 0, Nearest, copy);
         window.Flush();
         BeforePresent?.Invoke();
         var swap = Stopwatch.StartNew();
         window.Swap();
         FrameDrawn?.Invoke(swap.Elapsed.TotalMilliseconds);
         texts.EndFrame(Frame);
+    }
+
+    /// <summary>The area the last frame drew again, in window pixels; null when it drew the whole window.</summary>
+    public SKRect? LastDamage { get; private set; }
+
+    /// <summary>Draws the frame into the kept scene surface: all of it, or only the changed area.</summary>
+    private void DrawInto(SKCanvas target, SKRect? dirty)
+    {
+        canvas = target;
+        canvas.Save();
+        if (dirty is { } d) canvas.ClipRect(SKRect.Create(MathF.Floor(d.Left), MathF.Floor(d.Top), MathF.Ceiling(d.Width) + 1, MathF.Ceiling(d.Height) + 1));
+        var area = layout.CanvasRectOnScreen;
+        var sky = area.Width < window.PixelSize.X - 0.5f || area.Height < window.PixelSize.Y - 0.5f;
+        if (sky) bars.Draw(canvas, (int)window.PixelSize.X, (int)window.PixelSize.Y, window.PixelDensity);
+        canvas.ClipRect(new SKRect(MathF.Floor(area.X), MathF.Floor(area.Y), MathF.Ceiling(area.XMax), MathF.Ceiling(area.YMax)));
+        canvas.Clear(ToSk(Background));
+        DrawScene();
+        canvas.Restore();
+        canvas.ResetMatrix();
+    }
+
+    /// <summary>The scene surface at the window's size; made again (and then drawn whole) when the window's size changes.</summary>
+    private bool EnsureScene()
+    {
+        var (w, h) = ((int)window.PixelSize.X, (int)window.PixelSize.Y);
+        if (scene is not null && scene.Canvas.DeviceClipBounds.Width == w && scene.Canvas.DeviceClipBounds.Height == h) return true;
+        scene?.Dispose();
+        scene = SKSurface.Create(window.Gpu, true, new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        damage.Reset();
+        return scene is not null;
+    }
+
+    /// <summary>The window pixels a graphic covers (with a margin for its soft edges), for the damage tracker.</summary>
+    private SKRect BoundsOf(in DrawItem item)
+    {
+        var margin = MathF.Max(3f, 6f * layout.Scale);
+        switch (item.Graphic)
+        {
+            case Image image:
+                Project(image.Transform.LocalToCanvas, image.GetDrawRects().Destination);
+                return Outset(margin);
+            case UI.Text text:
+                if (!TextQuad(text, out var quad)) return SKRect.Empty;
+                Project(text.Transform.LocalToCanvas, quad);
+                return Outset(margin);
+            default:
+                return SKRect.Empty;
+        }
+    }
+
+    private SKRect Outset(float margin)
+    {
+        float left = corners[0].X, top = corners[0].Y, right = left, bottom = top;
+        for (var i = 1; i < 4; i++)
+        {
+            left = MathF.Min(left, corners[i].X);
+            top = MathF.Min(top, corners[i].Y);
+            right = MathF.Max(right, corners[i].X);
+            bottom = MathF.Max(bottom, corners[i].Y);
+        }
+        return new SKRect(left - margin, top - margin, right + margin, bottom + margin);
     }
 
     /// <summary>
@@ -185,31 +250,41 @@ public sealed partial class SkiaRenderer : IRenderer, IDisposable
     }
 
     /// <summary>
-    /// A text in its rectangle. <paramref name="request"/> is in canvas units (font size, width and
-    /// height); it is rasterised at the window's scale, in white, and tinted with the colour.
+    /// A text in its rectangle, rasterised at the window's scale in white and tinted with the colour.
     /// </summary>
-    private void DrawText(object key, TextRequest request, Matrix3x2 localToCanvas, Rect local, Engine.Color color)
+    private void DrawText(UI.Text text, Engine.Color color)
     {
-        if (color.A <= 0.001f || string.IsNullOrEmpty(request.Text)) return;
-        var m = localToCanvas * layout.CanvasToScreenMatrix;
+        if (color.A <= 0.001f || !TextQuad(text, out var quad) || textures.Get(lastText) is not { } image) return;
+        Prepare(color);
+        DrawImage(image, new SKRect(0, 0, image.Width, image.Height), text.Transform.LocalToCanvas, quad, snap: true);
+    }
+
+    private TextureHandle lastText;
+
+    /// <summary>
+    /// The local rectangle the text's raster covers (its texture is left in <see cref="lastText"/>);
+    /// false when there is nothing to draw. The request is in canvas units and rasterised at the window's scale.
+    /// </summary>
+    private bool TextQuad(UI.Text text, out Rect quad)
+    {
+        quad = default;
+        var t = text.Transform;
+        var local = t.LocalRect;
+        if (string.IsNullOrEmpty(text.Content)) return false;
+        var m = t.LocalToCanvas * layout.CanvasToScreenMatrix;
         var sx = new Vector2(m.M11, m.M12).Length();
         var sy = new Vector2(m.M21, m.M22).Length();
-        if (sx < 1e-4f || sy < 1e-4f) return;
-        var pixels = request with
-        {
-            FontSize = request.FontSize * sy,
-            Width = local.Width * sx,
-            Height = local.Height * sy,
-            Color = Engine.Color.White,
-        };
-        var got = texts.Get(key, pixels, Frame);
-        if (got is not { } t || textures.Get(t.Texture) is not { } image) return;
-        var quad = new Rect(local.X + t.OffsetX / sx, local.Y + t.OffsetY / sy, image.Width / sx, image.Height / sy);
-        Prepare(color);
-        DrawImage(image, new SKRect(0, 0, image.Width, image.Height), localToCanvas, quad, snap: true);
+        if (sx < 1e-4f || sy < 1e-4f) return false;
+        var pixels = new TextRequest(text.Content, text.FontSize * sy, local.Width * sx, local.Height * sy, Engine.Color.White,
+            text.Bold, text.HorizontalFraction, text.VerticalFraction, text.Wrap, text.LineSpacing);
+        if (texts.Get(text, pixels, Frame) is not { } got) return false;
+        lastText = got.Texture;
+        quad = new Rect(local.X + got.OffsetX / sx, local.Y + got.OffsetY / sy, got.Texture.Width / sx, got.Texture.Height / sy);
+        return true;
     }
 
     private static readonly SKSamplingOptions Sampling = new(SKFilterMode.Linear, SKMipmapMode.None);
+    private static readonly SKSamplingOptions Nearest = new(SKFilterMode.Nearest, SKMipmapMode.None);
 
     // An upright image whose texture was made for its size lands on whole pixels, one texel to one pixel: crisp.
     private void DrawImage(SKImage image, SKRect src, Matrix3x2 localToCanvas, Rect quad, bool snap)
@@ -295,6 +370,8 @@ public sealed partial class SkiaRenderer : IRenderer, IDisposable
         texts.Dispose();
         transitions.Dispose();
         bars.Dispose();
+        scene?.Dispose();
+        copy.Dispose();
         paint.ColorFilter?.Dispose();
         paint.Dispose();
     }
