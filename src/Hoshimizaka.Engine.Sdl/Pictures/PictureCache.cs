@@ -57,8 +57,8 @@ public sealed class PictureCache : IDisposable
     public bool IsIdle => PendingCount == 0;
     public int TextureCount => entries.Values.Sum(e => e.Variants.Count);
     public long TextureBytes => entries.Values.Sum(e => e.Variants.Sum(v => (long)v.Texture.Width * v.Texture.Height * 4));
-    /// <summary>Textures made so far: a new one changes what a frame shows.</summary>
-    public long UploadCount { get; private set; }
+    /// <summary>Textures made and pictures found broken so far: either changes what a frame shows.</summary>
+    public long ChangeCount { get; private set; }
     /// <summary>True when the frame drawn last showed a picture at another size while its own is awaited.</summary>
     public bool ShowingStandIns { get; private set; }
 
@@ -163,11 +163,12 @@ public sealed class PictureCache : IDisposable
         if (d.Error is not null)
         {
             entry.Failed = true;
+            ChangeCount++;
             log.Error($"The picture '{entry.Path}' could not be read ({d.Error}); a placeholder is shown instead.");
             return;
         }
         var texture = store.Upload(d.Bitmap!);
-        UploadCount++;
+        ChangeCount++;
         d.Bitmap!.Dispose();
         entry.Variants.Add(new Variant(texture) { LastUsed = frame });
         if (entry.Wanted is var (w, h) && frame - entry.WantedSince >= StableFrames

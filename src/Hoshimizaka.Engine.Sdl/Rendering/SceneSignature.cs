@@ -48,12 +48,12 @@ public struct SceneSignature
 
     public void AddIdentity(object? o) => Add(o is null ? 0 : RuntimeHelpers.GetHashCode(o));
 
-    /// <summary>The digest of a frame: the window, the pictures uploaded so far, and every graphic.</summary>
-    public static ulong Of(DrawOrder order, Vector2 windowSize, long pictureUploads)
+    /// <summary>The digest of a frame: the window, the pictures made or found broken so far, and every graphic.</summary>
+    public static ulong Of(DrawOrder order, Vector2 windowSize, long pictureChanges)
     {
         var s = new SceneSignature();
         s.Add(windowSize);
-        s.Add(pictureUploads);
+        s.Add(pictureChanges);
         foreach (ref readonly var item in order.Items) s.Add(OfItem(item));
         return s.Value;
     }

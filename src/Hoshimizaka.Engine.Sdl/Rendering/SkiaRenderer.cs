@@ -40,7 +40,7 @@ public sealed partial class SkiaRenderer : IRenderer, IDisposable
     private readonly SKPaint copy = new() { BlendMode = SKBlendMode.Src };
     private SKSurface? scene;
     private ulong lastSignature;
-    private long lastUploads = -1;
+    private long lastPictureChanges = -1;
     private bool redraw = true;
 
     public SkiaRenderer(SdlWindow window, SkiaTextureStore textures, PictureCache pictures, FontProvider fonts, DebugLog log, ILineBreakRules? lineBreaks = null)
@@ -82,16 +82,16 @@ public sealed partial class SkiaRenderer : IRenderer, IDisposable
         pictures.Pump(Frame + 1, UploadBudget);
         layout = new CanvasLayout(window.PixelSize);
         drawOrder.Rebuild(engine);
-        var signature = SceneSignature.Of(drawOrder, window.PixelSize, pictures.UploadCount);
+        var signature = SceneSignature.Of(drawOrder, window.PixelSize, pictures.ChangeCount);
         // A stand-in size keeps frames coming, so the right size is made once it has held.
         var screenshot = WantsFrame?.Invoke() == true;
         var wanted = redraw || signature != lastSignature || pictures.ShowingStandIns || screenshot;
         if (!wanted) return;
         if (window.Canvas is not { } screen || !EnsureScene()) return;
-        if (redraw || pictures.ShowingStandIns || pictures.UploadCount != lastUploads) damage.Reset();
+        if (redraw || pictures.ShowingStandIns || pictures.ChangeCount != lastPictureChanges) damage.Reset();
         redraw = false;
         lastSignature = signature;
-        lastUploads = pictures.UploadCount;
+        lastPictureChanges = pictures.ChangeCount;
         Frame++;
         pictures.BeginFrame();
 

@@ -135,7 +135,7 @@ public sealed class PictureCacheTests : IDisposable
     {
         var file = Write("square.svg", Square);
         GetReady("Art/Square", file, 100, 100);
-        var uploads = cache.UploadCount;
+        var uploads = cache.ChangeCount;
 
         // A resize: the old size stands in, which asks the renderer for more frames.
         cache.BeginFrame();
@@ -153,7 +153,17 @@ public sealed class PictureCacheTests : IDisposable
 
         Assert.Equal((200, 200), (view.Texture.Width, view.Texture.Height));
         Assert.False(cache.ShowingStandIns);
-        Assert.Equal(uploads + 1, cache.UploadCount);
+        Assert.Equal(uploads + 1, cache.ChangeCount);
+    }
+
+    [Fact]
+    public void ABrokenPictureCountsAsAChangeSoTheFrameShowsItsPlaceholder()
+    {
+        var file = Write("broken.svg", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"10\" height=\"10\"><rect x=");
+        var before = cache.ChangeCount;
+
+        Assert.Equal(PictureState.Failed, GetReady("Art/Broken", file, 50, 50).State);
+        Assert.Equal(before + 1, cache.ChangeCount);
     }
 
     [Fact]
