@@ -15,7 +15,7 @@ public sealed class ContentCheckerTests
         { "Data/EventData.csv", ",Riddle1006,,i1002,", ",Riddle1006,,i1099,", "Data/EventData.csv: row 4 (e1004), field Param1: no item i1099 in the item catalogue" },
         { "Data/EventData.csv", ",Tap,GetItem,None,Book,e1003,", ",Tap,GetItem,None,Book,e1077,", "Data/EventData.csv: row 6 (e1006), field Conditions: no event e1077 in the event table" },
         { "Data/EventData.csv", ",ShowText,None,StarBox,,tg1004,", ",ShowText,None,StarBox,,tg1044,", "row 5 (e1005), field Param1: no text group 'tg1044' in TextData" },
-        { "Data/EventData.csv", ",Riddle,GetItem,None,Riddle1005,", ",Riddle,GetItem,None,Riddle1055,", "row 10 (e1010), field EventNames: no riddle object named 'Riddle1055'" },
+        { "Data/EventData.csv", ",Riddle,GetItem,None,Riddle1010,", ",Riddle,GetItem,None,Riddle1055,", "row 10 (e1010), field EventNames: no riddle object named 'Riddle1055'" },
         { "Data/EventData.csv", ",True,drawer_open_001", ",True,drawer_slam", "row 4 (e1004), field SoundKey: no sound clip 'drawer_slam'" },
         { "Data/EventData.csv", ",Tap,GetItem,None,Letter,", ",Tap,GetItem,None,Envelope,", "row 2 (e1002), field EventNames: no scene object named 'Envelope'" },
         { "Data/EventData.csv", ",OpenScene,ShowText,None,Room1_Desk,,", ",ChapterStart,ShowText,None,,,", "field Conditions: an automatic 'ChapterStart' row without conditions never runs" },
@@ -28,6 +28,9 @@ public sealed class ContentCheckerTests
         { "Data/TextData.csv", "tg1003,Text,ランプ", "tg1003,Txet,ランプ", "field Action: 'Txet' is not an action word" },
         { "Views/Room1_Door.yaml", "- name: Book\n          rect: { anchor: top-left", "- name: Books\n          rect: { anchor: top-left", "no scene object named 'Book'" },
         { "Views/Room1_Desk.yaml", "EventCondition: \"!e1004\"", "EventCondition: \"!e1040\"", "field EventRiddleInputValue.EventCondition: no event e1040 in the event table" },
+        { "Views/Room1_Desk.yaml", "  components:\n    - DefaultView:", "  components:\n    - E5001: { EventId: e1001, CorrectTextGroup: tg1999 }\n    - DefaultView:", "field E5001.CorrectTextGroup: no text group tg1999 in TextData" },
+        { "Views/Room1_Desk.yaml", "  components:\n    - DefaultView:", "  components:\n    - E5008: { EventId: e1088 }\n    - DefaultView:", "field E5008.EventId: no event e1088 in the event table" },
+        { "Views/Room1_Desk.yaml", "  components:\n    - DefaultView:", "  components:\n    - StoreTv: { TvOnEventId: e1001 e1777 }\n    - DefaultView:", "field StoreTv.TvOnEventId: no event e1777 in the event table" },
         { "Views/Room1_Desk.yaml", "Sprite: Art/Room1/Room1_DeskWall,", "Sprite: Art/Room1/Room1_DeskWal,", "Views/Room1_Desk.yaml: (" },
     };
 

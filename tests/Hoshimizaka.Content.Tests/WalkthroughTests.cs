@@ -13,6 +13,9 @@ public sealed class WalkthroughTests
         { "expect door e1001\n", 1, "is no expectation; they are: expect done EVENT" },
         { "expect text \"open\n", 1, "the quoted text is not closed" },
         { "tap\n", 1, "write it as 'tap NAME'" },
+        { "drag MeteorPiece 465\n", 1, "write it as 'drag NAME X Y'" },
+        { "place i1006 here 705\n", 1, "'here' is not a number of 0 or more: write 'place ITEM X Y'" },
+        { "place i1006 465 -5\n", 1, "'-5' is not a number" },
     };
 
     [Theory]
@@ -76,6 +79,43 @@ public sealed class WalkthroughTests
         {
             File.Delete(file);
         }
+    }
+
+    /// <summary>Chapter 1's walkthrough up to the open star box with the three pieces held.</summary>
+    private static string UpToTheTray()
+    {
+        var lines = File.ReadAllLines(Path.Combine(ContentFolder.Shipped, "Walkthroughs", "ch1.txt"));
+        return string.Join("\n", lines.TakeWhile(l => !l.StartsWith("place ", StringComparison.Ordinal))) + "\n";
+    }
+
+    [Fact]
+    public void APiecePlacedRightAfterATapStillSnapsAndADragReleasedOffCentreSnapsToo()
+    {
+        var result = Run(UpToTheTray() + """
+            place i1006 315 1155
+            drag MeteorPiece 480 690
+            tap MeteorPiece
+            tap MeteorPiece
+            place i1008 765 1005
+            tap DomePiece
+            place i1007 465 1005
+            tap SlopePiece
+            tap SlopePiece
+            expect not-done e1014
+            tap SlopePiece
+            expect done e1014
+            expect item i1003
+            """);
+        Assert.True(result.Passed, result.ToString());
+    }
+
+    [Fact]
+    public void DraggingWhatIsNotShownFailsWithTheNamesShown()
+    {
+        var result = Run(UpToTheTray() + "drag Telescope 465 705\n");
+        Assert.False(result.Passed);
+        Assert.Contains("no hit area named 'Telescope' is shown", result.Message);
+        Assert.Contains("Board", result.Message);
     }
 
     [Fact]

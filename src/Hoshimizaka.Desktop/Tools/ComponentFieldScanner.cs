@@ -7,8 +7,8 @@ namespace Hoshimizaka.Desktop.Tools;
 
 /// <summary>
 /// Finds the names a component's editor fields refer to, by the fields' names as the game spells
-/// them: view names (…ViewName, ViewLabel), item ids (…ItemId), text groups (…GroupId(s)),
-/// sound keys (string fields naming a sound) and condition texts (…Condition(s)); the main
+/// them: view names (…ViewName, ViewLabel), item ids (…ItemId), text groups (…GroupId(s), …TextGroup),
+/// sound keys (string fields naming a sound) and condition texts (…Condition(s), …EventId); the main
 /// scene's candidate lists name views and music.
 /// </summary>
 public static class ComponentFieldScanner
@@ -82,7 +82,10 @@ public static class ComponentFieldScanner
     {
         if (fieldName.EndsWith("ViewName", StringComparison.Ordinal) || fieldName == "ViewLabel") return ReferenceKind.View;
         if (fieldName.EndsWith("ItemId", StringComparison.Ordinal) || fieldName.EndsWith("ItemIds", StringComparison.Ordinal)) return ReferenceKind.Item;
-        if (fieldName.EndsWith("GroupId", StringComparison.Ordinal) || fieldName.EndsWith("GroupIds", StringComparison.Ordinal)) return ReferenceKind.TextGroup;
+        if (fieldName.EndsWith("GroupId", StringComparison.Ordinal) || fieldName.EndsWith("GroupIds", StringComparison.Ordinal)
+            || fieldName.EndsWith("TextGroup", StringComparison.Ordinal)) return ReferenceKind.TextGroup;
+        // A scripted event's own event, and the event ids a prop waits for: a one-id condition.
+        if (fieldName.EndsWith("EventId", StringComparison.Ordinal)) return ReferenceKind.Condition;
         if (fieldName.Contains("Sound", StringComparison.Ordinal)) return ReferenceKind.Sound;
         if (fieldName.EndsWith("Condition", StringComparison.Ordinal) || fieldName.EndsWith("Conditions", StringComparison.Ordinal)) return ReferenceKind.Condition;
         return null;

@@ -66,6 +66,9 @@ public sealed class ContentChecker
         Phase("the tables", () => tables = LoadTables(session));
         Phase("the scene files", () => LoadSceneFiles(session));
         Phase("the pictures", LoadPictures);
+        Phase("the pictures' references", () => findings.AddRange(PictureReferenceCheck.Run(assets.Files)));
+        Phase("the sound recipes", () => findings.AddRange(SoundRecipeCheck.Run(assets.Files)));
+        Phase("the text encodings", () => findings.AddRange(TextEncodingCheck.Run(assets.Files)));
         Phase("the names", () => IndexNames(tables));
         Phase("the table rows", () => CheckTables(tables));
         Phase("the scene objects", () => CheckSceneFiles(tables));
@@ -222,7 +225,7 @@ public sealed class ContentChecker
                 foreach (var obj in Tree(root))
                 {
                     objectNames.Add(obj.Name);
-                    if (obj.GetComponent<EventRiddle>() is not null) riddleNames.Add(obj.Name);
+                    if (PuzzleChecks.IsRiddleObject(obj)) riddleNames.Add(obj.Name);
                 }
             if (path == "Prefabs/SoundManager.yaml")
                 foreach (var root in content.RootObjects)
@@ -431,6 +434,7 @@ public sealed class ContentChecker
         var where = $"object '{obj.Path}'";
         if (obj.GetComponent<EventPoint>() is not null && !eventNames.Contains(obj.Name))
             Add(file, where, "name", $"the event point '{obj.Name}' is named after no event of the event script");
+        foreach (var (field, message) in PuzzleChecks.Check(obj, items.Contains)) Add(file, where, field, message);
         foreach (var component in obj.GetComponents<Component>())
         {
             foreach (var reference in ComponentFieldScanner.Scan(component))

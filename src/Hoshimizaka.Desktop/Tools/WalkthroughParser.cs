@@ -5,7 +5,7 @@ namespace Hoshimizaka.Desktop.Tools;
 /// <summary>Reads a walkthrough script: one step a line, <c>#</c> starts a comment, blank lines are skipped.</summary>
 public static class WalkthroughParser
 {
-    public const string Steps = "start chapter N, continue, tap NAME, tap-at X Y, select ITEM, open-item, tap-item, close-item, left, right, back, read, answer TEXT, hint, answer-hint, wait SECONDS, expect ...";
+    public const string Steps = "start chapter N, continue, tap NAME, tap-at X Y, drag NAME X Y, place ITEM X Y, select ITEM, open-item, tap-item, close-item, left, right, back, read, answer TEXT, hint, answer-hint, wait SECONDS, expect ...";
     public const string Expectations = "expect done EVENT, expect not-done EVENT, expect view VIEW, expect item ITEM [COUNT], expect no-item ITEM, expect scene SCENE, expect text \"SUBSTRING\"";
 
     public static List<WalkthroughStep> Parse(IEnumerable<string> lines)
@@ -53,6 +53,16 @@ public static class WalkthroughParser
                 Count(2, 2, "tap-at X Y");
                 Number(0, "tap-at X Y");
                 Number(1, "tap-at X Y");
+                break;
+            case "drag":
+                Count(3, 3, "drag NAME X Y");
+                Number(1, "drag NAME X Y");
+                Number(2, "drag NAME X Y");
+                break;
+            case "place":
+                Count(3, 3, "place ITEM X Y");
+                Number(1, "place ITEM X Y");
+                Number(2, "place ITEM X Y");
                 break;
             case "select":
                 Count(1, 1, "select ITEM");

@@ -33,6 +33,9 @@ public sealed class WalkthroughRunner
     public const double PopupWaitSeconds = 10;
     /// <summary>Game time between two taps of a dialogue, so a typed line is seen completed before it is passed.</summary>
     public const double ReadTapInterval = 0.1;
+    /// <summary>How long a drag holds the press: longer than a tap (0.2 s) of the block puzzle.</summary>
+    public const double DragHoldSeconds = 0.3;
+    public const int DragMoves = 6;
 
     private readonly ToolSession session;
     private readonly HeadlessHost host;
@@ -138,6 +141,16 @@ public sealed class WalkthroughRunner
             case "tap-at":
                 Act();
                 Tap(new Vector2(Number(step.Arg(0)), Number(step.Arg(1))));
+                break;
+            case "drag":
+                Act();
+                DragObject(step.Arg(0), new Vector2(Number(step.Arg(1)), Number(step.Arg(2))));
+                break;
+            case "place":
+                Act();
+                Select(step.Arg(0));
+                WaitForInput();
+                Hold(new Vector2(Number(step.Arg(1)), Number(step.Arg(2))));
                 break;
             case "select":
                 Act();
@@ -429,6 +442,66 @@ public sealed class WalkthroughRunner
         Tap(PointOf(candidates[0]));
     }
 
+    /// <summary>
+    /// Presses the named hit area, moves the pointer to the canvas point in a few steps and lets go
+    /// there <see cref="DragHoldSeconds"/> after the press: long enough that it is no tap.
+    /// </summary>
+    private void DragObject(string name, Vector2 to)
+    {
+        var area = host.Engine.FindAll<Component>()
+            .FirstOrDefault(c => c.SceneObject.Name == name && c.SceneObject.ActiveInHierarchy && c is EventInterface && IsTappable(c))
+            ?? throw new WalkthroughFailure($"no hit area named '{name}' is shown (shown: {string.Join(", ", TappableNames())})");
+        // At the pivot, where a block puzzle's piece is held by.
+        var from = InsidePoint(area, pivotFirst: true);
+        var pressedAt = host.Time;
+        host.Press(from);
+        for (var i = 1; i <= DragMoves; i++) host.Drag(Vector2.Lerp(from, to, i / (float)DragMoves));
+        // The press counts from the frame it was made in.
+        while (host.Time - pressedAt < DragHoldSeconds) host.Step();
+        host.Release(to);
+    }
+
+    /// <summary>
+    /// A press held <see cref="DragHoldSeconds"/> and let go at the same point: a piece placed so
+    /// snaps, even right after a tap on another piece (the puzzle measures a tap from that press).
+    /// </summary>
+    private void Hold(Vector2 point)
+    {
+        var pressedAt = host.Time;
+        host.Press(point);
+        while (host.Time - pressedAt < DragHoldSeconds) host.Step();
+        host.Release(point);
+    }
+
+    /// <summary>A point well inside the hit area's shape: a concave outline's middle may lie outside it or on its edge.</summary>
+    private static Vector2 InsidePoint(Component area, bool pivotFirst = false)
+    {
+        if (area.SceneObject.GetComponent<Collider>() is not { } shape) return area.Transform.CanvasCenter;
+        var bounds = shape.CanvasBounds;
+        // Well inside, not on the outline, where a neighbour's shape may begin.
+        bool Inside(Vector2 p) =>
+            shape.ContainsCanvasPoint(p) && shape.ContainsCanvasPoint(p + new Vector2(3, 3)) && shape.ContainsCanvasPoint(p - new Vector2(3, 3))
+            && shape.ContainsCanvasPoint(p + new Vector2(3, -3)) && shape.ContainsCanvasPoint(p - new Vector2(3, -3));
+        var pivot = area.Transform.CanvasPosition;
+        foreach (var candidate in pivotFirst ? new[] { pivot, bounds.Center } : new[] { bounds.Center, pivot })
+            if (Inside(candidate)) return candidate;
+        // The inside point of a grid over the bounds nearest their middle.
+        var best = bounds.Center;
+        var bestDistance = float.MaxValue;
+        for (var i = 1; i < 16; i++)
+            for (var j = 1; j < 16; j++)
+            {
+                var point = new Vector2(bounds.X + bounds.Width * i / 16f, bounds.Y + bounds.Height * j / 16f);
+                var distance = Vector2.DistanceSquared(point, bounds.Center);
+                if (distance < bestDistance && Inside(point))
+                {
+                    best = point;
+                    bestDistance = distance;
+                }
+            }
+        return best;
+    }
+
     private static bool IsTappable(Component c) => c switch
     {
         EventInterface e => e.IsActiveAndEnabled && e.SceneObject.GetComponent<Collider>() is { IsActiveAndEnabled: true },
@@ -440,7 +513,7 @@ public sealed class WalkthroughRunner
         host.Engine.FindAll<Component>().Where(c => c.SceneObject.ActiveInHierarchy && IsTappable(c)).Select(c => c.SceneObject.Name).Distinct().OrderBy(n => n, StringComparer.Ordinal);
 
     private static Vector2 PointOf(Component c) =>
-        c.SceneObject.GetComponent<Collider>() is { } shape ? shape.CanvasBounds.Center : c.Transform.CanvasCenter;
+        c.SceneObject.GetComponent<Collider>() is not null ? InsidePoint(c) : c.Transform.CanvasCenter;
 
     private void TapButton(SceneObject root, string? method, string? argument, string what)
     {

@@ -10,8 +10,6 @@ public sealed partial class SkiaRenderer
     private readonly DrawOrder drawOrder = new();
     private readonly HashSet<string> reportedFailures = new(StringComparer.Ordinal);
 
-    private static ILineBreakRules DefaultLineBreaks() => new JapaneseLineBreakRules();
-
     /// <summary>Every graphic in the engine's drawing order, back to front (the order was rebuilt for the signature).</summary>
     private void DrawScene()
     {

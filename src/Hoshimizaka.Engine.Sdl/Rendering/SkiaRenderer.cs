@@ -43,14 +43,14 @@ public sealed partial class SkiaRenderer : IRenderer, IDisposable
     private long lastPictureChanges = -1;
     private bool redraw = true;
 
-    public SkiaRenderer(SdlWindow window, SkiaTextureStore textures, PictureCache pictures, FontProvider fonts, DebugLog log, ILineBreakRules? lineBreaks = null)
+    public SkiaRenderer(SdlWindow window, SkiaTextureStore textures, PictureCache pictures, FontProvider fonts, DebugLog log)
     {
         this.window = window;
         this.textures = textures;
         this.pictures = pictures;
         this.log = log;
         Fonts = fonts;
-        texts = new TextTextureCache(textures, new TextRasterizer(new TextLayout(fonts, lineBreaks ?? DefaultLineBreaks())));
+        texts = new TextTextureCache(textures, new TextRasterizer(new TextLayout(fonts)));
         transitions = new TransitionShader();
         if (!transitions.IsValid) log.Warning($"The transition effect shader did not compile ({transitions.Errors}); dissolves and wipes are drawn as fades.");
     }

@@ -11,7 +11,7 @@ public sealed class InputView : Component
     public InputNumbers? InputNumbers;
     public InputChoise? InputChoise;
     public InputText? InputText;
-    // The code panel of riddle 1013 joins the three with its puzzle script.
+    public Riddle1013_Input? Riddle1013_Input;
 
     /// <summary>The panels' template, copied under this object when it wakes; its panels fill the fields left empty.</summary>
     public SceneObject? Template;
@@ -24,5 +24,6 @@ public sealed class InputView : Component
         InputNumbers ??= panels?.InputNumbers ?? copy.GetComponentInChildren<InputNumbers>(includeInactive: true);
         InputChoise ??= panels?.InputChoise ?? copy.GetComponentInChildren<InputChoise>(includeInactive: true);
         InputText ??= panels?.InputText ?? copy.GetComponentInChildren<InputText>(includeInactive: true);
+        Riddle1013_Input ??= panels?.Riddle1013_Input ?? copy.GetComponentInChildren<Riddle1013_Input>(includeInactive: true);
     }
 }

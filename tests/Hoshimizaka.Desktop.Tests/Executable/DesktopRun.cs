@@ -38,8 +38,10 @@ internal sealed record DesktopRun(int ExitCode, string Output, string Errors)
         var opensWindow = (args.Length == 0 || args[0].StartsWith("--", StringComparison.Ordinal)) && !args.Contains("--headless") && !args.Contains("--help");
         if (opensWindow && !args.Contains("--window") && !args.Contains(FitScreen)) info.ArgumentList.Add("--window=540x960");
         info.ArgumentList.Remove(FitScreen);
-        // Each run gets its own data folder, never the developer's saved game.
-        info.Environment["XDG_DATA_HOME"] = Path.Combine(Path.GetTempPath(), "hoshimizaka-test-data");
+        // Each run gets its own data folder, never the developer's saved game, and never another
+        // run's: a copy of the game that finds its folder in use exits at once.
+        var dataHome = Path.Combine(Path.GetTempPath(), "hoshimizaka-test-data-" + Guid.NewGuid().ToString("N"));
+        info.Environment["XDG_DATA_HOME"] = dataHome;
         if (environment is not null)
             foreach (var (k, v) in environment)
                 if (v is null) info.Environment.Remove(k);
@@ -64,6 +66,13 @@ internal sealed record DesktopRun(int ExitCode, string Output, string Errors)
             throw new TimeoutException($"the game did not exit within {Timeout.TotalSeconds} s: {string.Join(' ', args)}");
         }
         p.WaitForExit();
+        try
+        {
+            if (Directory.Exists(dataHome)) Directory.Delete(dataHome, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
         return new DesktopRun(p.ExitCode, output.Result, errors.Result);
     }
 }

@@ -46,6 +46,40 @@ public sealed class ChaptersViewTests : IDisposable
         Assert.Equal("TitleScene", game.Scene);
     }
 
+    private Hoshimizaka.Engine.UI.Image Face(int n) => game.At($"{Panel}/Chapter{n}/Face").GetComponent<Hoshimizaka.Engine.UI.Image>()!;
+
+    [Theory]
+    [InlineData("Number,Title,Open,Clear\n1,はじまり,True,True\n2,坂道,True,False\n3,流星,False,False", 3, Hoshimizaka.Panels.ChaptersView.LockedNote)]
+    [InlineData("Number,Title,Open,Clear\n1,はじまり,True,False", 2, Hoshimizaka.Panels.ChaptersView.ComingNote)]
+    public void ALockedOrMissingChapterLooksLockedAndSaysSoWhenPressed(string chapters, int line, string note)
+    {
+        game.Saved("Chapter", chapters).Saved("Event", NoProgress);
+        game.Start("TitleScene");
+        game.Tap("Canvas/Buttons/StartButton");
+        game.Host.Step();
+        var usual = game.Text($"{Panel}/Note");
+
+        Assert.True(game.Shown($"{Panel}/Chapter{line}/Face/LockMark"));
+        Assert.False(game.Shown($"{Panel}/Chapter1/Face/LockMark"));
+        Assert.NotEqual(Face(1).Sprite, Face(line).Sprite);
+        Assert.Equal("UI_ButtonNightLocked", Face(line).Sprite!.Name);
+        Assert.Equal(Hoshimizaka.Panels.ChaptersViewComponent.LockedTextColor, game.At($"{Panel}/Chapter{line}/Face/Name").GetComponent<Hoshimizaka.Engine.UI.Text>()!.Color);
+
+        var effects = game.Effects.Count();
+        game.Tap($"{Panel}/Chapter{line}");
+        game.Host.Step(2);
+        Assert.Equal(note, game.Text($"{Panel}/Note"));
+        Assert.Equal(effects, game.Effects.Count());
+        Assert.Equal("TitleScene", game.Scene);
+
+        game.Tap($"{Panel}/CloseButton");
+        game.Host.Step();
+        game.Tap("Canvas/Buttons/StartButton");
+        game.Host.Step();
+        Assert.Equal(usual, game.Text($"{Panel}/Note"));
+    }
+
+
     [Fact]
     public void WithoutProgressAChapterStartsAtOnceAsANewGameWithNoItems()
     {

@@ -34,6 +34,7 @@ internal sealed class RiddleStage : IDisposable
         foreach (var (id, name) in riddles) script.Append($"\n1,{id},,Riddle,None,None,{name},,,,,,,False,");
         tables["EventData"] = script.ToString();
         tables["ItemData"] = "Id,Name,Text,TextGroupId";
+        tables["Item"] = "Id,Name,State";
         Directory.CreateDirectory(Host.Platform.PersistentDataPath);
         CsvCache.Instance.Source = TableSource.ForDirectory(Host.Platform.PersistentDataPath, tables);
 

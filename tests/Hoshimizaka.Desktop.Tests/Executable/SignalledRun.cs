@@ -1,0 +1,120 @@
+using System.Diagnostics;
+
+namespace Hoshimizaka.Desktop.Tests.Executable;
+
+/// <summary>
+/// A run of the real executable whose printed lines are read as they come, so that a test can
+/// wait for what the game says it is doing instead of for a length of time.
+/// </summary>
+internal sealed class SignalledRun : IDisposable
+{
+    private readonly Process process;
+    private readonly List<string> lines = new();
+    private readonly System.Text.StringBuilder errors = new();
+    private int read;
+
+    private SignalledRun(Process process) => this.process = process;
+
+    /// <summary>Starts the game with the arguments (give --verbose for plain lines) on the screen.</summary>
+    public static SignalledRun Start(string display, params string[] args)
+    {
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+            WorkingDirectory = Path.GetTempPath(),
+        };
+        info.ArgumentList.Add(DesktopRun.Program);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.Environment["XDG_DATA_HOME"] = Path.Combine(Path.GetTempPath(), "hoshimizaka-test-data");
+        info.Environment["DISPLAY"] = display;
+        var run = new SignalledRun(new Process { StartInfo = info });
+        run.process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is null) return;
+            lock (run.lines)
+            {
+                run.lines.Add(e.Data);
+                Monitor.PulseAll(run.lines);
+            }
+        };
+        run.process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is null) return;
+            lock (run.errors) run.errors.AppendLine(e.Data);
+        };
+        run.process.Start();
+        run.process.StandardInput.Close();
+        run.process.BeginOutputReadLine();
+        run.process.BeginErrorReadLine();
+        return run;
+    }
+
+    public string Errors
+    {
+        get
+        {
+            lock (errors) return errors.ToString();
+        }
+    }
+
+    /// <summary>Waits for the next printed line (after those already waited for) that contains the text.</summary>
+    public void WaitFor(string text, TimeSpan? timeout = null) => WaitForAny(timeout, text);
+
+    /// <summary>Waits for the next printed line that contains one of the texts and returns it.</summary>
+    public string WaitForAny(TimeSpan? timeout, params string[] texts) =>
+        Wait(timeout, string.Join(" or ", texts.Select(t => $"\"{t}\"")), from: () => read, found: i => read = i + 1,
+            line => texts.Any(t => line.Contains(t, StringComparison.Ordinal)));
+
+    /// <summary>Waits until the game has printed a line with the text at any time since it started.</summary>
+    public void WaitForPrinted(string text, TimeSpan? timeout = null) =>
+        Wait(timeout, $"\"{text}\"", from: () => 0, found: _ => { }, line => line.Contains(text, StringComparison.Ordinal));
+
+    /// <summary>Gives the last line waited for back, so that the next wait sees it again.</summary>
+    public void Unread()
+    {
+        lock (lines) read = Math.Max(0, read - 1);
+    }
+
+    private string Wait(TimeSpan? timeout, string what, Func<int> from, Action<int> found, Func<string, bool> matches)
+    {
+        var limit = DateTime.UtcNow + (timeout ?? TimeSpan.FromSeconds(15));
+        lock (lines)
+        {
+            var scanned = from();
+            while (true)
+            {
+                for (; scanned < lines.Count; scanned++)
+                {
+                    if (!matches(lines[scanned])) continue;
+                    found(scanned);
+                    return lines[scanned];
+                }
+                var left = limit - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero || process.HasExited)
+                    throw new TimeoutException($"the game did not print {what}; it printed:\n{string.Join('\n', lines)}\n--- stderr:\n{Errors}");
+                Monitor.Wait(lines, left < TimeSpan.FromMilliseconds(200) ? left : TimeSpan.FromMilliseconds(200));
+            }
+        }
+    }
+
+    /// <summary>Waits for the game to exit by itself (after its screenshot) and returns its exit code.</summary>
+    public int WaitForExit()
+    {
+        if (!process.WaitForExit(DesktopRun.Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("the game did not exit within " + DesktopRun.Timeout.TotalSeconds + " s");
+        }
+        process.WaitForExit();
+        return process.ExitCode;
+    }
+
+    public void Dispose()
+    {
+        if (!process.HasExited) process.Kill(entireProcessTree: true);
+        process.Dispose();
+    }
+}
