@@ -26,8 +26,7 @@ internal sealed class SignalledRun : IDisposable
             UseShellExecute = false,
             WorkingDirectory = Path.GetTempPath(),
         };
-        info.ArgumentList.Add(DesktopRun.Program);
-        foreach (var a in args) info.ArgumentList.Add(a);
+        DesktopRun.AddArguments(info, args);
         info.Environment["XDG_DATA_HOME"] = Path.Combine(Path.GetTempPath(), "hoshimizaka-test-data");
         info.Environment["DISPLAY"] = display;
         var run = new SignalledRun(new Process { StartInfo = info });
