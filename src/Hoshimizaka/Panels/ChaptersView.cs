@@ -17,9 +17,12 @@ public sealed class ChaptersView : Component
 
     public void Open(List<Chapter> chapters, Action? onClose)
     {
-        for (var i = 0; i < chapters.Count && i < ChapterComponents.Count; i++)
+        for (var i = 0; i < ChapterComponents.Count; i++)
         {
             var line = ChapterComponents[i];
+            // A line with no chapter of the table is not offered at all.
+            line.SceneObject.SetActive(i < chapters.Count);
+            if (i >= chapters.Count) continue;
             line.Init(chapters[i]);
             line.onClick = OnClick;
         }

@@ -37,6 +37,8 @@ public sealed class ChaptersViewTests : IDisposable
         Assert.Equal(new[] { "はじまり", "坂道", "???" }, new[] { Line(1, "Name"), Line(2, "Name"), Line(3, "Name") });
         Assert.Equal(new[] { true, false, false }, new[] { 1, 2, 3 }.Select(n => game.Shown($"{Panel}/Chapter{n}/Face/ClearMark")));
         Assert.True(game.Shown($"{Panel}/Chapter3/Face/LockMark"));
+        // The list has lines for nine chapters; those the table does not have are not shown.
+        Assert.Equal(new[] { true, true, true, false, false, false, false, false, false }, Enumerable.Range(1, 9).Select(n => game.Shown($"{Panel}/Chapter{n}")));
 
         var effects = game.Effects.Count();
         game.Tap($"{Panel}/Chapter3");
