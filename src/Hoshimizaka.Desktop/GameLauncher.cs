@@ -66,6 +66,17 @@ public static class GameLauncher
         }
 
         var platform = new DesktopPlatformServices(log, options.DataDirectory);
+        using var dataLock = DataFolderLock.Take(platform.DataDirectory);
+        switch (dataLock.State)
+        {
+            case DataFolderLockState.HeldByAnother:
+                log.Warning($"The game is already running with the data folder {platform.DataDirectory}; close it first, or give this copy another folder with --data-dir.");
+                return 0;
+            case DataFolderLockState.Unavailable:
+                // A folder that cannot be locked cannot be saved to either; that is what the player is told.
+                log.Log($"The data folder {platform.DataDirectory} cannot be locked ({dataLock.Problem}); a second copy of the game would not be stopped.");
+                break;
+        }
         Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
         IAudioBackend audio;
         if (options.Mute || options.Headless)

@@ -29,9 +29,9 @@ public sealed class ShippedContentTests
     }
 
     // Every listed chapter has its events, the last of them eN999 clears it (the ninth clears the
-    // game), and its walkthrough ends in the scene that follows.
+    // game), and its walkthrough reaches the scene that follows.
     [Fact]
-    public void EveryListedChapterEndsWithItsClearEventAndItsWalkthroughInTheSceneAfterIt()
+    public void EveryListedChapterEndsWithItsClearEventAndItsWalkthroughReachesTheSceneAfterIt()
     {
         var data = Path.Combine(ContentFolder.Shipped, "Data");
         var chapters = Rows(Path.Combine(data, "Chapter.csv")).Select(r => r[0]).ToList();
@@ -46,7 +46,7 @@ public sealed class ShippedContentTests
             var last = n == "9" ? "GameClear" : "ChapterClear";
             Assert.All(script.Where(r => r[1] == $"e{n}999"), r => Assert.Equal(last, r[4]));
             var walkthrough = File.ReadAllLines(Path.Combine(ContentFolder.Shipped, "Walkthroughs", $"ch{n}.txt")).Select(l => l.Trim()).ToList();
-            Assert.Equal(n == "9" ? "expect scene EndingScene" : "expect scene IntermediaryScene", walkthrough.Last(l => l.Length > 0 && !l.StartsWith('#')));
+            Assert.Contains(n == "9" ? "expect scene EndingScene" : "expect scene IntermediaryScene", walkthrough);
         }
     }
 

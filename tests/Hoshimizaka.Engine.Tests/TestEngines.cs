@@ -18,8 +18,8 @@ internal static class TestEngines
         public string SystemLanguage => "Japanese";
         public NetworkReachability InternetReachability => NetworkReachability.NotReachable;
         public IRandomSource Random => throw new NotSupportedException();
-        public void OpenUrl(string url) { }
-        public void Share(ShareRequest request) { }
+        public bool OpenUrl(string url) => true;
+        public ShareResult Share(ShareRequest request) => ShareResult.Shown;
     }
 
     private sealed class StubAudio : IAudioBackend

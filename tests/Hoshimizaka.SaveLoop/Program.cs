@@ -14,6 +14,8 @@ while (true)
     done = !done;
     foreach (var e in events.All) e.IsDone = done;
     events.Save();
+    // A save that fails does not throw; it waits on the status, and this loop has nothing to wait for.
+    if (CsvCache.Instance.SaveStatus.IsFailing) return 1;
     Console.Out.WriteLine("saved");
     Console.Out.Flush();
 }

@@ -76,8 +76,17 @@ internal sealed class TestGame : IDisposable
         public string SystemLanguage { get; set; } = "Japanese";
         public NetworkReachability InternetReachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
         public IRandomSource Random => throw new NotSupportedException();
-        public void OpenUrl(string url) => OpenedUrls.Add(url);
-        public void Share(ShareRequest request) => Shares.Add(request);
+        public bool OpenUrl(string url)
+        {
+            OpenedUrls.Add(url);
+            return true;
+        }
+
+        public ShareResult Share(ShareRequest request)
+        {
+            Shares.Add(request);
+            return ShareResult.Shown;
+        }
     }
 
     /// <summary>Records what the channels were asked to do.</summary>

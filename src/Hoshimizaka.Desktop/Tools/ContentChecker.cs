@@ -66,9 +66,13 @@ public sealed class ContentChecker
         Phase("the tables", () => tables = LoadTables(session));
         Phase("the scene files", () => LoadSceneFiles(session));
         Phase("the pictures", LoadPictures);
+        Phase("the pictures' references", () => findings.AddRange(PictureReferenceCheck.Run(assets.Files)));
+        Phase("the sound recipes", () => findings.AddRange(SoundRecipeCheck.Run(assets.Files)));
+        Phase("the text encodings", () => findings.AddRange(TextEncodingCheck.Run(assets.Files)));
         Phase("the names", () => IndexNames(tables));
         Phase("the table rows", () => CheckTables(tables));
         Phase("the scene objects", () => CheckSceneFiles(tables));
+        Phase("the names across chapters", () => findings.AddRange(CrossChapterNameCheck.Run(tables, sceneFiles)));
         return findings;
     }
 

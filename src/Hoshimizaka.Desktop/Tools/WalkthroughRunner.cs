@@ -451,7 +451,8 @@ public sealed class WalkthroughRunner
         var area = host.Engine.FindAll<Component>()
             .FirstOrDefault(c => c.SceneObject.Name == name && c.SceneObject.ActiveInHierarchy && c is EventInterface && IsTappable(c))
             ?? throw new WalkthroughFailure($"no hit area named '{name}' is shown (shown: {string.Join(", ", TappableNames())})");
-        var from = InsidePoint(area);
+        // At the pivot, where a block puzzle's piece is held by.
+        var from = InsidePoint(area, pivotFirst: true);
         var pressedAt = host.Time;
         host.Press(from);
         for (var i = 1; i <= DragMoves; i++) host.Drag(Vector2.Lerp(from, to, i / (float)DragMoves));
@@ -473,7 +474,7 @@ public sealed class WalkthroughRunner
     }
 
     /// <summary>A point well inside the hit area's shape: a concave outline's middle may lie outside it or on its edge.</summary>
-    private static Vector2 InsidePoint(Component area)
+    private static Vector2 InsidePoint(Component area, bool pivotFirst = false)
     {
         if (area.SceneObject.GetComponent<Collider>() is not { } shape) return area.Transform.CanvasCenter;
         var bounds = shape.CanvasBounds;
@@ -481,7 +482,8 @@ public sealed class WalkthroughRunner
         bool Inside(Vector2 p) =>
             shape.ContainsCanvasPoint(p) && shape.ContainsCanvasPoint(p + new Vector2(3, 3)) && shape.ContainsCanvasPoint(p - new Vector2(3, 3))
             && shape.ContainsCanvasPoint(p + new Vector2(3, -3)) && shape.ContainsCanvasPoint(p - new Vector2(3, -3));
-        foreach (var candidate in new[] { bounds.Center, area.Transform.CanvasPosition })
+        var pivot = area.Transform.CanvasPosition;
+        foreach (var candidate in pivotFirst ? new[] { pivot, bounds.Center } : new[] { bounds.Center, pivot })
             if (Inside(candidate)) return candidate;
         // The inside point of a grid over the bounds nearest their middle.
         var best = bounds.Center;

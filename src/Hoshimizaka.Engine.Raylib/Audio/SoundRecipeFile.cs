@@ -21,13 +21,18 @@ public static class SoundRecipeFile
     public static bool IsSoundFile(string path) =>
         Extensions.Contains(Path.GetExtension(path).ToLowerInvariant());
 
-    /// <summary>Parses a recipe's text by the kind its name gives.</summary>
-    public static SoundRecipe Parse(string text, string path) => KindOf(path) switch
+    /// <summary>Parses a recipe's text by the kind its name gives; a recipe beyond the render budget is refused here too.</summary>
+    public static SoundRecipe Parse(string text, string path)
     {
-        ClipKind.EffectRecipe => EffectRecipeParser.Parse(text, Path.GetFileName(path)),
-        ClipKind.MusicRecipe => MusicRecipeParser.Parse(text, Path.GetFileName(path)),
-        _ => throw new ArgumentException($"{path} is not a sound recipe", nameof(path)),
-    };
+        var recipe = KindOf(path) switch
+        {
+            ClipKind.EffectRecipe => EffectRecipeParser.Parse(text, Path.GetFileName(path)),
+            ClipKind.MusicRecipe => MusicRecipeParser.Parse(text, Path.GetFileName(path)),
+            _ => throw new ArgumentException($"{path} is not a sound recipe", nameof(path)),
+        };
+        RenderBudget.Check(recipe, Path.GetFileName(path));
+        return recipe;
+    }
 
     public static SoundRecipe Load(string path) => Parse(File.ReadAllText(path), path);
 }

@@ -118,7 +118,7 @@ public sealed class DesktopHost : IDisposable
     private FontProvider PrepareFonts()
     {
         var provider = new FontProvider(engine.Log, options.FontFile);
-        var warm = new TextRasterizer(new TextLayout(provider, new JapaneseLineBreakRules()));
+        var warm = new TextRasterizer(new TextLayout(provider));
         warm.Rasterise(new TextRequest("星見坂へ、ようこそ。", 30, 300, 60, Engine.Color.White))?.Dispose();
         return provider;
     }

@@ -1,4 +1,5 @@
 using SkiaSharp;
+using Hoshimizaka.Engine.Assets;
 using Svg.Skia;
 
 namespace Hoshimizaka.Engine.Raylib.Pictures;
@@ -37,10 +38,20 @@ public sealed class LoadedPicture : IDisposable
         if (!File.Exists(file)) throw new FileNotFoundException("no such file", file);
         if (string.Equals(Path.GetExtension(file), ".svg", StringComparison.OrdinalIgnoreCase))
         {
+            // Only what the file holds is drawn: its references to other files or to the network are taken out first.
+            string text;
+            try
+            {
+                (text, _) = SvgExternalReferences.Strip(File.ReadAllText(file));
+            }
+            catch (System.Xml.XmlException ex)
+            {
+                throw new InvalidDataException("not a readable SVG file: " + ex.Message, ex);
+            }
             var svg = new SKSvg();
             try
             {
-                var picture = svg.Load(file) ?? throw new InvalidDataException("not a readable SVG file");
+                var picture = svg.FromSvg(text) ?? throw new InvalidDataException("not a readable SVG file");
                 var bounds = picture.CullRect;
                 if (bounds.Width <= 0 || bounds.Height <= 0) throw new InvalidDataException("the SVG file has no size");
                 return new LoadedPicture(svg, picture, bounds);

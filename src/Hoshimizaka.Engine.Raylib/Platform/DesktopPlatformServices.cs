@@ -40,15 +40,29 @@ public sealed class DesktopPlatformServices : IPlatformServices
     /// <summary>Set by the window backend once its window exists.</summary>
     public Action<string>? SetClipboard { get; set; }
 
-    /// <summary>Made on first use, so that merely starting the game leaves no folder behind.</summary>
+    /// <summary>The data folder, whether or not it exists yet.</summary>
+    public string DataDirectory => dataDirectory;
+
+    /// <summary>
+    /// Made on first use, so that merely starting the game leaves no folder behind. A folder that
+    /// cannot be made is said once; the path is still given, and the saves that fail there are
+    /// reported by the game.
+    /// </summary>
     public string PersistentDataPath
     {
         get
         {
             if (!dataDirectoryMade)
             {
-                Directory.CreateDirectory(dataDirectory);
                 dataDirectoryMade = true;
+                try
+                {
+                    Directory.CreateDirectory(dataDirectory);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    log.Warning($"The data folder {dataDirectory} cannot be made: {e.Message}");
+                }
             }
             return dataDirectory;
         }
@@ -92,42 +106,42 @@ public sealed class DesktopPlatformServices : IPlatformServices
 
     public IRandomSource Random { get; }
 
-    /// <summary>Web pages and mail addresses only; anything else could start a program, so it is refused.</summary>
-    public void OpenUrl(string url)
+    /// <summary>Web pages and mail addresses only, escaped (<see cref="OpenableAddress"/>); anything else could start a program, so it is refused.</summary>
+    public bool OpenUrl(string url)
     {
-        if (string.IsNullOrWhiteSpace(url))
+        if (!OpenableAddress.TryPrepare(url, out var address, out var problem))
         {
-            log.Warning("OpenUrl: the address is empty; nothing was opened.");
-            return;
-        }
-        var trimmed = url.Trim();
-        if (!Uri.TryCreate(trimmed, UriKind.Absolute, out var uri)
-            || uri.Scheme is not ("http" or "https" or "mailto"))
-        {
-            log.Warning($"OpenUrl: refused '{trimmed}': only http, https and mailto addresses are opened.");
-            return;
+            log.Warning($"OpenUrl: refused '{Printable(url)}': {problem}; nothing was opened.");
+            return false;
         }
         try
         {
-            launcher.Start(DesktopConventions.Opener(system, trimmed));
+            launcher.Start(DesktopConventions.Opener(system, address));
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
-            log.Error($"OpenUrl: could not open '{trimmed}': {e.Message}");
+            log.Error($"OpenUrl: could not open '{address}': {e.Message}");
+            return false;
         }
+        return true;
     }
 
+    // The refused address goes to the log on one line, its control characters shown as codes.
+    private static string Printable(string? url) =>
+        string.Concat((url ?? "").Select(c => char.IsControl(c) ? $"\\u{(int)c:X4}" : c.ToString()));
+
     /// <summary>A desktop has no share sheet: what would be shared is put on the clipboard instead.</summary>
-    public void Share(ShareRequest request)
+    public ShareResult Share(ShareRequest request)
     {
         var text = string.Join('\n', new[] { request.Title, request.Subject, request.Text }.Where(s => !string.IsNullOrEmpty(s)));
         if (SetClipboard is null)
         {
             log.Warning("Share: there is no clipboard to copy to; nothing was shared.");
-            return;
+            return ShareResult.Failed;
         }
         SetClipboard(text);
         log.Log($"Share: copied to the clipboard: {text.Replace('\n', ' ')}");
+        return ShareResult.Copied;
     }
 
     private static string? ReadSmallFile(string path)

@@ -10,8 +10,6 @@ public sealed partial class RaylibRenderer
     private readonly DrawOrder drawOrder = new();
     private readonly HashSet<string> reportedFailures = new(StringComparer.Ordinal);
 
-    private static ILineBreakRules DefaultLineBreaks() => new JapaneseLineBreakRules();
-
     /// <summary>Every graphic in the engine's drawing order, back to front.</summary>
     private void DrawScene(GameEngine engine)
     {

@@ -31,12 +31,12 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     private readonly Vector2[] corners = new Vector2[4];
     private CanvasLayout layout = new(CanvasLayout.ReferenceSize);
 
-    public RaylibRenderer(ITextureStore textures, PictureCache pictures, FontProvider fonts, DebugLog log, ILineBreakRules? lineBreaks = null)
+    public RaylibRenderer(ITextureStore textures, PictureCache pictures, FontProvider fonts, DebugLog log)
     {
         this.pictures = pictures;
         this.log = log;
         Fonts = fonts;
-        texts = new TextTextureCache(textures, new TextRasterizer(new TextLayout(fonts, lineBreaks ?? DefaultLineBreaks())));
+        texts = new TextTextureCache(textures, new TextRasterizer(new TextLayout(fonts)));
         effects = new EffectShader();
         if (!effects.IsValid) log.Warning("The transition effect shader did not compile; dissolves and wipes are drawn as fades.");
     }

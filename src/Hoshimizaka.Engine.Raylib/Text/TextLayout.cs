@@ -1,25 +1,19 @@
+using Hoshimizaka.Engine.UI;
 using SkiaSharp;
 
 namespace Hoshimizaka.Engine.Raylib.Text;
 
 /// <summary>
-/// Lays a text out in lines: explicit line breaks are kept, and with wrapping on, a line ends at
-/// the last place the break rules allow before the text would leave the rectangle (or mid-word
-/// when a single word is wider than the rectangle). Each line is split into runs by the face that
-/// draws its characters.
+/// Lays a text out in lines by the engine's line breaker (<see cref="JapaneseLineBreaker"/>), with
+/// the glyph widths of the faces that draw the characters; each line is split into runs by face.
 /// </summary>
 public sealed class TextLayout
 {
     private readonly FontProvider fonts;
-    private readonly ILineBreakRules rules;
     private readonly Dictionary<SKTypeface, SKFont> sized = new();
     private float sizedFor = -1;
 
-    public TextLayout(FontProvider fonts, ILineBreakRules rules)
-    {
-        this.fonts = fonts;
-        this.rules = rules;
-    }
+    public TextLayout(FontProvider fonts) => this.fonts = fonts;
 
     /// <summary>The laid-out lines and the height they take (line count times line height).</summary>
     public sealed record Result(string Text, IReadOnlyList<TextLine> Lines, float LineHeight, float Ascent, float Descent)
@@ -40,15 +34,11 @@ public sealed class TextLayout
         var advances = new float[text.Length];
         Measure(text, size, request.Bold, faces, advances);
 
-        var lines = new List<TextLine>();
-        var paragraphStart = 0;
-        while (paragraphStart <= text.Length)
-        {
-            var end = text.IndexOf('\n', paragraphStart);
-            if (end < 0) end = text.Length;
-            BreakParagraph(text, paragraphStart, end, request.Wrap ? request.Width : float.PositiveInfinity, faces, advances, lines);
-            paragraphStart = end + 1;
-        }
+        var before = new float[text.Length + 1];
+        for (var i = 0; i < text.Length; i++) before[i + 1] = before[i] + advances[i];
+        var ranges = new List<JapaneseLineBreaker.LineRange>();
+        JapaneseLineBreaker.BreakRanges(text, request.Wrap ? request.Width : float.PositiveInfinity, (s, e) => before[e] - before[s], ranges);
+        var lines = ranges.Select(r => MakeLine(text, r.Start, r.End, faces, advances)).ToList();
         return new Result(text, lines, lineHeight, metrics.Ascent, metrics.Descent);
     }
 
@@ -105,30 +95,6 @@ public sealed class TextLayout
                 i++;
             }
         }
-    }
-
-    private void BreakParagraph(string text, int start, int end, float maxWidth, SKTypeface[] faces, float[] advances, List<TextLine> lines)
-    {
-        var lineStart = start;
-        var x = 0f;
-        for (var i = start; i < end; i++)
-        {
-            if (char.IsLowSurrogate(text[i])) continue;
-            var w = advances[i];
-            if (x + w > maxWidth + 0.01f && i > lineStart && !char.IsWhiteSpace(text[i]))
-            {
-                var b = i;
-                while (b > lineStart && (char.IsLowSurrogate(text[b]) || !rules.CanBreakBefore(text, b))) b--;
-                if (b == lineStart) b = i;
-                lines.Add(MakeLine(text, lineStart, b, faces, advances));
-                lineStart = b;
-                while (lineStart < end && text[lineStart] == ' ') lineStart++;
-                x = 0;
-                for (var k = lineStart; k < i; k++) x += advances[k];
-            }
-            x += w;
-        }
-        lines.Add(MakeLine(text, lineStart, end, faces, advances));
     }
 
     private static TextLine MakeLine(string text, int start, int end, SKTypeface[] faces, float[] advances)

@@ -9,4 +9,6 @@ public enum AdOutcome
     Offline,
     /// <summary>Every load fails with a no-fill error.</summary>
     Failing,
+    /// <summary>Every load answers with neither an advertisement nor an error.</summary>
+    Empty,
 }

@@ -67,7 +67,7 @@ public sealed class ScriptedAdService : IAdService
     {
         Record($"LoadInterstitial {unitId}");
         var error = LoadError();
-        var ad = error is null ? new ScriptedInterstitialAd(this, unitId) : null;
+        var ad = error is null && Outcome != AdOutcome.Empty ? new ScriptedInterstitialAd(this, unitId) : null;
         if (ad is not null) lock (gate) FullScreenAds.Add(ad);
         Post(() => onLoaded(ad, error));
     }
@@ -76,7 +76,7 @@ public sealed class ScriptedAdService : IAdService
     {
         Record($"LoadRewarded {unitId}");
         var error = LoadError();
-        var ad = error is null ? new ScriptedRewardedAd(this, unitId) : null;
+        var ad = error is null && Outcome != AdOutcome.Empty ? new ScriptedRewardedAd(this, unitId) : null;
         if (ad is not null) lock (gate) FullScreenAds.Add(ad);
         Post(() => onLoaded(ad, error));
     }
@@ -116,7 +116,7 @@ public sealed class ScriptedAdService : IAdService
 
     internal AdError? LoadError() => Outcome switch
     {
-        AdOutcome.Ready => null,
+        AdOutcome.Ready or AdOutcome.Empty => null,
         AdOutcome.Offline => new AdError(2, OfflineMessage),
         _ => new AdError(3, NoFillMessage),
     };

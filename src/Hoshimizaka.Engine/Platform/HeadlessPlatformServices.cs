@@ -38,8 +38,22 @@ public sealed class HeadlessPlatformServices : IPlatformServices, IDisposable
     /// <summary>Every share sheet asked for, in order.</summary>
     public IReadOnlyList<ShareRequest> Shares => shares;
 
-    public void OpenUrl(string url) => openedUrls.Add(url);
-    public void Share(ShareRequest request) => shares.Add(request);
+    /// <summary>What <see cref="OpenUrl"/> answers; true unless a test makes the opener fail.</summary>
+    public bool OpenUrlSucceeds { get; set; } = true;
+    /// <summary>What <see cref="Share"/> answers.</summary>
+    public ShareResult ShareResult { get; set; } = ShareResult.Shown;
+
+    public bool OpenUrl(string url)
+    {
+        openedUrls.Add(url);
+        return OpenUrlSucceeds;
+    }
+
+    public ShareResult Share(ShareRequest request)
+    {
+        shares.Add(request);
+        return ShareResult;
+    }
 
     /// <summary>Deletes the data directory if this object made it.</summary>
     public void Dispose()

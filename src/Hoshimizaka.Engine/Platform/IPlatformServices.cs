@@ -17,6 +17,14 @@ public enum NetworkReachability
 /// <summary>What a native share sheet is asked to show.</summary>
 public sealed record ShareRequest(string Title, string Subject, string Text);
 
+/// <summary>What became of a share: a sheet was shown, the text was copied (a desktop has no sheet), or nothing.</summary>
+public enum ShareResult
+{
+    Shown,
+    Copied,
+    Failed,
+}
+
 /// <summary>A pseudo-random source.</summary>
 public interface IRandomSource
 {
@@ -41,7 +49,7 @@ public interface IPlatformServices
     string SystemLanguage { get; }
     NetworkReachability InternetReachability { get; }
     IRandomSource Random { get; }
-    /// <summary>Opens a web page or a mailto: address with the desktop's opener; never through a shell.</summary>
-    void OpenUrl(string url);
-    void Share(ShareRequest request);
+    /// <summary>Opens a web page or a mailto: address with the desktop's opener; never through a shell. False when it could not be handed over.</summary>
+    bool OpenUrl(string url);
+    ShareResult Share(ShareRequest request);
 }

@@ -1,17 +1,55 @@
 namespace Hoshimizaka.Engine.UI;
 
 /// <summary>
-/// Breaks a text into lines inside a width by the Japanese rules: no line starts with closing
-/// punctuation, small kana or the long vowel mark, no line ends with an opening bracket, "\n"
-/// always breaks, and a Latin word moves to the next line whole unless it is wider than a line.
+/// The one line breaker of the game, for the engine and the backend alike. It breaks a text into
+/// lines inside a width by the Japanese rules (JIS X 4051, and the W3C's requirements for Japanese
+/// layout): no line starts with closing brackets, dividing and middle punctuation, full stops and
+/// commas, iteration marks, the long vowel mark, hyphens and waves or small kana; no line ends with
+/// an opening bracket; the two halves of a doubled leader or dash stay together; "\n" always
+/// breaks; and a Latin word moves to the next line whole unless it is wider than a line.
 /// The measuring comes from the caller (the backend's font, or a fixed width in tests).
 /// </summary>
 public static class JapaneseLineBreaker
 {
     /// <summary>Characters a line may not start with.</summary>
-    public const string NoLineStart = "、。」』）！？ぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮー" + ")!?,.:;";
-    /// <summary>Characters a line may not end with.</summary>
-    public const string NoLineEnd = "「『（" + "(";
+    public const string NoLineStart =
+        // closing brackets
+        "」』）〕］｝〉》】〙〗〟’”｠»" +
+        // hyphens and waves
+        "‐゠–〜～" +
+        // dividing punctuation
+        "？！‼⁇⁈⁉" +
+        // middle dots, colons and semicolons
+        "・：；" +
+        // full stops and commas
+        "。．、，" +
+        // iteration marks and the long vowel mark
+        "ヽヾゝゞ々〻ー" +
+        // small kana
+        "ぁぃぅぇぉっゃゅょゎゕゖァィゥェォッャュョヮヵヶㇰㇱㇲㇳㇴㇵㇶㇷㇸㇹㇺㇻㇼㇽㇾㇿ" +
+        // half-width forms
+        "｡｣､･ｧｨｩｪｫｬｭｮｯｰ" +
+        // Latin closing punctuation
+        "]}" + ")!?,.:;";
+
+    /// <summary>Characters a line may not end with: the opening brackets.</summary>
+    public const string NoLineEnd = "「『（〔［｛〈《【〘〖〝‘“｟«｢" + "([{";
+
+    /// <summary>Leaders and dashes that are written doubled and are never split between two lines.</summary>
+    public const string Inseparable = "…‥―—";
+
+    // A line may overshoot its width by this much before it counts as too wide (float rounding of pixel widths).
+    private const float Tolerance = 0.01f;
+
+    /// <summary>The drawn width of <c>text[start..end]</c>.</summary>
+    public delegate float RangeMeasure(int start, int end);
+
+    /// <summary>
+    /// One line of a broken text: from <see cref="Start"/> up to <see cref="End"/> (exclusive), the
+    /// place the next line starts or the paragraph ends; <see cref="VisibleEnd"/> leaves out the
+    /// spaces before the break.
+    /// </summary>
+    public readonly record struct LineRange(int Start, int End, int VisibleEnd);
 
     /// <summary>The lines of <paramref name="text"/>; a width that is not positive (or NaN) does not wrap.</summary>
     public static List<string> Break(string text, float width, TextMeasure measure)
@@ -26,18 +64,31 @@ public static class JapaneseLineBreaker
     {
         ArgumentNullException.ThrowIfNull(measure);
         text ??= "";
+        var ranges = new List<LineRange>();
+        BreakRanges(text, width, (s, e) => measure(text.AsSpan(s, e - s)), ranges);
+        foreach (var r in ranges) lines.Add(text[r.Start..r.VisibleEnd]);
+    }
+
+    /// <summary>
+    /// Breaks the text into lines by their places in it: the form the backend lays glyphs out
+    /// with. Each "\n" ends a paragraph (a "\r" before it is left out); a width that is not
+    /// positive (or NaN, or infinite) breaks only there.
+    /// </summary>
+    public static void BreakRanges(string text, float width, RangeMeasure measure, List<LineRange> lines)
+    {
+        ArgumentNullException.ThrowIfNull(measure);
+        text ??= "";
         var wraps = width > 0f && !float.IsPositiveInfinity(width);
         var start = 0;
         while (true)
         {
-            var end = text.IndexOf('\n', start);
-            var paragraphEnd = end < 0 ? text.Length : end;
-            var paragraph = text.AsSpan(start, paragraphEnd - start);
-            if (paragraph.Length > 0 && paragraph[^1] == '\r') paragraph = paragraph[..^1];
-            if (!wraps) lines.Add(paragraph.ToString());
-            else BreakParagraph(paragraph, width, measure, lines);
-            if (end < 0) break;
-            start = end + 1;
+            var newline = text.IndexOf('\n', start);
+            var end = newline < 0 ? text.Length : newline;
+            if (end > start && text[end - 1] == '\r') end--;
+            if (!wraps) lines.Add(new LineRange(start, end, end));
+            else BreakParagraph(text, start, end, width, measure, lines);
+            if (newline < 0) break;
+            start = newline + 1;
         }
     }
 
@@ -50,6 +101,7 @@ public static class JapaneseLineBreaker
         if (cur == ' ') return false;
         if (NoLineStart.Contains(cur)) return false;
         if (NoLineEnd.Contains(prev)) return false;
+        if (prev == cur && Inseparable.Contains(cur)) return false;
         if (prev == ' ') return true;
         return !(IsWordChar(prev) && IsWordChar(cur));
     }
@@ -57,44 +109,49 @@ public static class JapaneseLineBreaker
     // Latin letters, digits and their punctuation: anything below the CJK blocks that is not a space.
     private static bool IsWordChar(char c) => c < '\u2E80' && !char.IsWhiteSpace(c);
 
-    private static void BreakParagraph(ReadOnlySpan<char> p, float width, TextMeasure measure, List<string> lines)
+    private static void BreakParagraph(string p, int from, int to, float width, RangeMeasure measure, List<LineRange> lines)
     {
-        if (p.Length == 0 || measure(TrimEndSpaces(p)) <= width)
+        if (to == from || measure(from, TrimEndSpaces(p, from, to)) <= width + Tolerance)
         {
-            lines.Add(p.ToString());
+            lines.Add(new LineRange(from, to, TrimEndSpaces(p, from, to)));
             return;
         }
-        var start = 0;
-        while (start < p.Length)
+        var start = from;
+        while (start < to)
         {
             var lastFit = -1;
             var firstBreak = -1;
-            for (var q = start + 1; q <= p.Length; q++)
+            for (var q = start + 1; q <= to; q++)
             {
-                if (q < p.Length && !CanBreakBefore(p, q)) continue;
+                if (q < to && !CanBreakBefore(p.AsSpan(0, to), q)) continue;
                 if (firstBreak < 0) firstBreak = q;
-                if (measure(TrimEndSpaces(p[start..q])) <= width) lastFit = q;
+                if (measure(start, TrimEndSpaces(p, start, q)) <= width + Tolerance) lastFit = q;
                 else break;
             }
             if (lastFit < 0)
             {
                 // The first unbreakable run alone is wider than the line: cut it where it overflows.
-                lastFit = NextCharEnd(p, start);
+                lastFit = NextCharEnd(p, start, to);
                 while (lastFit < firstBreak)
                 {
-                    var next = NextCharEnd(p, lastFit);
-                    if (measure(p[start..next]) > width) break;
+                    var next = NextCharEnd(p, lastFit, to);
+                    if (measure(start, next) > width + Tolerance) break;
                     lastFit = next;
                 }
             }
-            lines.Add(TrimEndSpaces(p[start..lastFit]).ToString());
-            start = lastFit;
-            while (start < p.Length && p[start] == ' ') start++;
+            var nextStart = lastFit;
+            while (nextStart < to && p[nextStart] == ' ') nextStart++;
+            lines.Add(new LineRange(start, nextStart, TrimEndSpaces(p, start, lastFit)));
+            start = nextStart;
         }
     }
 
-    private static int NextCharEnd(ReadOnlySpan<char> p, int i) =>
-        i + 1 < p.Length && char.IsHighSurrogate(p[i]) && char.IsLowSurrogate(p[i + 1]) ? i + 2 : i + 1;
+    private static int NextCharEnd(string p, int i, int to) =>
+        i + 1 < to && char.IsHighSurrogate(p[i]) && char.IsLowSurrogate(p[i + 1]) ? i + 2 : i + 1;
 
-    private static ReadOnlySpan<char> TrimEndSpaces(ReadOnlySpan<char> s) => s.TrimEnd(' ');
+    private static int TrimEndSpaces(string s, int start, int end)
+    {
+        while (end > start && s[end - 1] == ' ') end--;
+        return end;
+    }
 }

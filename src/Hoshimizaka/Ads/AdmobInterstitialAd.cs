@@ -31,6 +31,8 @@ public sealed class AdmobInterstitialAd : AdmobPlacement
                 return;
             }
             Engine.Log.Log("Interstitial ad loaded with response : " + ad.ResponseInfo);
+            // A load asked for again before this one answered may have left an advertisement here.
+            if (interstitialAd is not null && interstitialAd != ad) interstitialAd.Destroy();
             interstitialAd = ad;
             result(true);
         });

@@ -31,18 +31,21 @@ public sealed class AdmobRewardedAd : AdmobPlacement
         {
             if (ad is null || error is not null)
             {
-                Failed(error ?? new AdError(0, "no advertisement came"), onLoaded);
+                // An answer without an error is no error: the caller unlocks nothing for it.
+                Failed(error, onLoaded);
                 return;
             }
             Engine.Log.Log("Rewarded ad loaded with response : " + ad.ResponseInfo);
+            // A load asked for again before this one answered may have left an advertisement here.
+            if (rewardedAd is not null && rewardedAd != ad) rewardedAd.Destroy();
             rewardedAd = ad;
             onLoaded(true, null);
         });
     }
 
-    private void Failed(AdError error, Action<bool, AdError?> onLoaded)
+    private void Failed(AdError? error, Action<bool, AdError?> onLoaded)
     {
-        Engine.Log.Error("Rewarded ad failed to load an ad with error : " + error.Message);
+        Engine.Log.Error("Rewarded ad failed to load an ad with error : " + (error?.Message ?? "no advertisement came"));
         onLoaded(false, error);
     }
 

@@ -44,20 +44,20 @@ public sealed class HouseAdService : IAdService
     public void LoadInterstitial(string unitId, AdRequest request, Action<IInterstitialAd?, AdError?> onLoaded)
     {
         var error = LoadError();
-        Later(() => onLoaded(error is null ? new HouseFullScreenAd(this, unitId, rewarded: false) : null, error));
+        Later(() => onLoaded(error is null && Outcome != AdOutcome.Empty ? new HouseFullScreenAd(this, unitId, rewarded: false) : null, error));
     }
 
     public void LoadRewarded(string unitId, AdRequest request, Action<IRewardedAd?, AdError?> onLoaded)
     {
         var error = LoadError();
-        Later(() => onLoaded(error is null ? new HouseFullScreenAd(this, unitId, rewarded: true) : null, error));
+        Later(() => onLoaded(error is null && Outcome != AdOutcome.Empty ? new HouseFullScreenAd(this, unitId, rewarded: true) : null, error));
     }
 
     public INativeAdLoader CreateNativeAdLoader(string unitId) => new HouseNativeAdLoader(this, unitId);
 
     internal AdError? LoadError() => Outcome switch
     {
-        AdOutcome.Ready => null,
+        AdOutcome.Ready or AdOutcome.Empty => null,
         AdOutcome.Offline => new AdError(2, OfflineMessage),
         _ => new AdError(3, FailingMessage),
     };

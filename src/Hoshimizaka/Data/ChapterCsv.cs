@@ -13,6 +13,24 @@ public sealed class ChapterCsv : CsvBase<Chapter>
 
     public static ChapterCsv GetCsv() => CsvCache.GetCsv<ChapterCsv>();
 
+    /// <summary>Chapters the content gained after the player's copy was saved join it.</summary>
+    protected override string? MergeKey => nameof(Chapter.Number);
+
+    /// <summary>
+    /// A new chapter after one the player has already cleared opens at once: the clear that would
+    /// have opened it happened before the chapter existed, so nothing else ever would.
+    /// </summary>
+    protected override void OnMergedRow(Chapter row, IReadOnlyList<Chapter> rows)
+    {
+        if (row.Open || !TryNumber(row.Number, out var n)) return;
+        foreach (var c in rows)
+            if (c.Clear && TryNumber(c.Number, out var m) && m == n - 1)
+            {
+                row.Open = true;
+                return;
+            }
+    }
+
     public Chapter? GetByNumber(string number)
     {
         foreach (var c in All)

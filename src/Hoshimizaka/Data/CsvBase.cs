@@ -62,36 +62,58 @@ public abstract class CsvBase<T> where T : CsvEntity, new()
 
     public void Add(T row) => Masters.Add(row);
 
+    /// <summary>
+    /// The column whose value says which shipped row a saved row stands for, so that shipped rows
+    /// a player's older saved copy lacks can be added at load; null for tables that are not merged.
+    /// </summary>
+    protected virtual string? MergeKey => null;
+
     /// <summary>Reads the table from its saved copy, or the shipped copy when there is none. Throws <see cref="CsvLoadException"/> only.</summary>
     protected void Load()
     {
-        var source = CsvCache.Instance.Source;
-        string text;
+        var cache = CsvCache.Instance;
+        var source = cache.Source;
+        string text = "";
         string origin;
-        bool fromSaved;
+        var fromSaved = false;
         try
         {
-            fromSaved = source.TryReadSaved(FileName, out text);
+            if (!cache.IsSetAside(FileName)) fromSaved = source.TryReadSaved(FileName, out text);
             origin = fromSaved ? source.SavedPath(FileName) : "Data/" + FileName;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DecoderFallbackException or ArgumentException or NotSupportedException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DecoderFallbackException or ArgumentException or NotSupportedException or InvalidDataException)
         {
             throw new CsvLoadException(FileName, SafePath(source), true, "the saved copy cannot be read (" + ex.Message + ")", ex);
         }
-        if (!fromSaved)
+        if (fromSaved)
         {
-            string? shipped;
-            try
-            {
-                shipped = source.ReadShipped(FileName);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
-            {
-                throw new CsvLoadException(FileName, origin, false, "the shipped copy cannot be read (" + ex.Message + ")", ex);
-            }
-            text = shipped ?? throw new CsvLoadException(FileName, origin, false, "there is no saved copy and the game ships none");
+            LoadSaved(text, origin, TryShipped(source));
+            return;
         }
-        LoadText(text, origin, fromSaved);
+        string? shipped;
+        try
+        {
+            shipped = source.ReadShipped(FileName);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
+        {
+            throw new CsvLoadException(FileName, origin, false, "the shipped copy cannot be read (" + ex.Message + ")", ex);
+        }
+        text = shipped ?? throw new CsvLoadException(FileName, origin, false, "there is no saved copy and the game ships none");
+        LoadText(text, origin, fromSaved: false);
+    }
+
+    // The shipped copy only as a yardstick for a saved one: its absence or fault is not the saved copy's.
+    private string? TryShipped(ITableSource source)
+    {
+        try
+        {
+            return source.ReadShipped(FileName);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
+        {
+            return null;
+        }
     }
 
     private string SafePath(ITableSource source)
@@ -109,6 +131,66 @@ public abstract class CsvBase<T> where T : CsvEntity, new()
     /// <summary>Parses a whole table text; the table is left as it was when the text is no table at all.</summary>
     internal void LoadText(string text, string origin, bool fromSaved)
     {
+        var (header, rows) = Parse(text, origin, fromSaved, strict: false);
+        HeaderElements = header;
+        Masters = rows;
+    }
+
+    /// <summary>
+    /// A saved copy is written whole by the game, so anything short of that is damage: a row with
+    /// the wrong number of cells (a file cut short), a line without any comma, or a header that
+    /// lacks a column of the shipped table (every later save would drop that column for good).
+    /// Shipped rows the saved copy lacks are merged in; saved rows the content no longer has stay.
+    /// </summary>
+    private void LoadSaved(string text, string origin, string? shippedText)
+    {
+        var (header, rows) = Parse(text, origin, fromSaved: true, strict: true);
+        CsvRowList<T>? shippedRows = null;
+        if (shippedText is not null)
+        {
+            List<string> shippedHeader;
+            if (MergeKey is null) shippedHeader = HeaderOf(shippedText);
+            else
+            {
+                try
+                {
+                    (shippedHeader, shippedRows) = Parse(shippedText, "Data/" + FileName, fromSaved: false, strict: false);
+                }
+                catch (CsvLoadException)
+                {
+                    // A broken shipped copy is the content's fault and is reported where it is loaded; the saved copy stands alone.
+                    shippedHeader = new List<string>();
+                }
+            }
+            var missing = shippedHeader.Where(h => Columns.Find(h) is not null && !header.Contains(h)).Distinct().ToList();
+            if (missing.Count > 0)
+                throw new CsvLoadException(FileName, origin, true, "its header lacks the column" + (missing.Count > 1 ? "s " : " ") + string.Join(", ", missing) + " of the shipped table");
+        }
+        HeaderElements = header;
+        Masters = rows;
+        if (shippedRows is not null && MergeKey is { } key && Columns.Find(key) is { } keyColumn)
+        {
+            var added = TableMerge.AddMissing(rows, shippedRows, keyColumn, OnMergedRow);
+            if (added > 0) Log.Log($"{origin}: {added} row{(added > 1 ? "s" : "")} of the shipped table added to the saved copy");
+        }
+    }
+
+    // The header as Parse reads it: after the mark and the white space at the start, up to the first line break.
+    private static List<string> HeaderOf(string text)
+    {
+        var trimmed = (text.Length > 0 && text[0] == '\uFEFF' ? text[1..] : text).TrimStart();
+        var end = trimmed.IndexOf('\n');
+        var line = (end < 0 ? trimmed.TrimEnd() : trimmed[..end]).Replace("\r", "", StringComparison.Ordinal);
+        return line.Split(',').ToList();
+    }
+
+    /// <summary>Lets a table adjust a shipped row as it joins a saved copy; the rows are the merged table so far.</summary>
+    protected virtual void OnMergedRow(T row, IReadOnlyList<T> rows)
+    {
+    }
+
+    private (List<string> Header, CsvRowList<T> Rows) Parse(string text, string origin, bool fromSaved, bool strict)
+    {
         if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
         if (text.Contains('\0'))
             throw new CsvLoadException(FileName, origin, fromSaved, "it holds NUL characters, so it is damaged or no text");
@@ -119,10 +201,24 @@ public abstract class CsvBase<T> where T : CsvEntity, new()
         if (!header.Any(h => set.Find(h) is not null))
             throw new CsvLoadException(FileName, origin, fromSaved, "its first line names no column of " + typeof(T).Name);
 
-        HeaderElements = header;
-        Masters = new CsvRowList<T>();
+        var rows = new CsvRowList<T>();
         var plan = PlanColumns(header, origin);
-        for (var i = 1; i < lines.Length; i++) ParseLine(lines[i], plan, origin, i + 1);
+        for (var i = 1; i < lines.Length; i++)
+        {
+            if (strict) CheckWhole(lines[i], header.Count, origin, i + 1);
+            ParseLine(lines[i], header, plan, rows, origin, i + 1);
+        }
+        return (header, rows);
+    }
+
+    private void CheckWhole(string line, int columns, string origin, int lineNumber)
+    {
+        if (string.IsNullOrWhiteSpace(line)) return;
+        var cells = line.AsSpan().Count(',') + 1;
+        if (cells == columns) return;
+        if (cells == 1 && columns == 1) return;
+        throw new CsvLoadException(FileName, origin, true,
+            $"line {lineNumber} has {cells} cell{(cells > 1 ? "s" : "")} where the header has {columns}, so the file is cut short or damaged");
     }
 
     // Per header position: the column to fill, or null for a name without a property, or for the
@@ -149,13 +245,13 @@ public abstract class CsvBase<T> where T : CsvEntity, new()
     }
 
     /// <summary>Turns one data line into a row and appends it.</summary>
-    internal void ParseLine(string line) => ParseLine(line, PlanColumns(HeaderElements, FileName), FileName, 0);
+    internal void ParseLine(string line) => ParseLine(line, HeaderElements, PlanColumns(HeaderElements, FileName), Masters, FileName, 0);
 
-    private void ParseLine(string line, CsvColumn?[] plan, string origin, int lineNumber)
+    private void ParseLine(string line, List<string> header, CsvColumn?[] plan, CsvRowList<T> rows, string origin, int lineNumber)
     {
         var cells = line.Split(',');
         if (cells.Length == 1) return;
-        if (cells.Length != HeaderElements.Count)
+        if (cells.Length != header.Count)
         {
             Log.Warning(string.Format("can't load: {0}", line));
             return;
@@ -166,9 +262,9 @@ public abstract class CsvBase<T> where T : CsvEntity, new()
         {
             var column = plan[i];
             if (column is not null) row.SetCell(column, cells[i], log, origin, lineNumber);
-            else if (Columns.Find(HeaderElements[i]) is null) log.Warning(HeaderElements[i] + "\tが定義されていません");
+            else if (Columns.Find(header[i]) is null) log.Warning(header[i] + "\tが定義されていません");
         }
-        Masters.Add(row);
+        rows.Add(row);
     }
 
     /// <summary>The text <see cref="Save"/> writes: the header, then one line per row, "\n" between lines.</summary>
@@ -194,11 +290,35 @@ public abstract class CsvBase<T> where T : CsvEntity, new()
         return sb.ToString();
     }
 
-    /// <summary>Writes the saved copy whole. A write error reaches the caller; the old saved copy is then untouched.</summary>
+    /// <summary>
+    /// Writes the saved copy whole. A write that fails does not reach the caller: the table goes on
+    /// in memory, the failure is reported on <see cref="CsvCache.SaveStatus"/> (which the player is
+    /// shown), and the table is written again at the next save of any table.
+    /// </summary>
     public void Save()
     {
-        var text = ConvertToText();
-        CsvCache.Instance.Source.WriteSaved(FileName, text);
+        var cache = CsvCache.Instance;
+        cache.SaveStatus.Save(FileName, SavedFolder(cache.Source), WriteNow);
+    }
+
+    /// <summary>The write itself: throws on a write error, and then the old saved copy is untouched.</summary>
+    internal void WriteNow()
+    {
+        var cache = CsvCache.Instance;
+        cache.ClearWayForSave(FileName);
+        cache.Source.WriteSaved(FileName, ConvertToText());
+    }
+
+    private string SavedFolder(ITableSource source)
+    {
+        try
+        {
+            return Path.GetDirectoryName(source.SavedPath(FileName)) ?? "";
+        }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or IOException or UnauthorizedAccessException)
+        {
+            return "";
+        }
     }
 
     private Dictionary<string, T> FirstById()

@@ -12,11 +12,12 @@ public sealed class CsvCache
     private readonly Dictionary<string, object> csvCache = new(StringComparer.Ordinal);
     private readonly List<UnreadableTableReport> unreadableTables = new();
     private readonly DebugLog ownLog = new();
+    // Saved copies found unusable that could not be moved aside: read from the shipped copy, and
+    // moved before the first save of the table, so a save never overwrites the player's old file.
+    private readonly Dictionary<string, string> setAside = new(StringComparer.Ordinal);
     private ITableSource? source;
 
-    private CsvCache()
-    {
-    }
+    private CsvCache() => SaveStatus = new SaveStatus(() => Log);
 
     public static CsvCache Instance => instance ??= new CsvCache();
 
@@ -32,6 +33,11 @@ public sealed class CsvCache
 
     /// <summary>Saved tables found unreadable at start-up and moved aside, in the order found.</summary>
     public IReadOnlyList<UnreadableTableReport> UnreadableTables => unreadableTables;
+
+    /// <summary>Whether saves reach the disk; failed writes wait here for the next save.</summary>
+    public SaveStatus SaveStatus { get; }
+
+    internal bool IsSetAside(string fileName) => setAside.ContainsKey(fileName);
 
     public static T GetCsv<T>() where T : class, new() => Instance._GetCsv<T>();
 
@@ -56,7 +62,9 @@ public sealed class CsvCache
 
     /// <summary>
     /// Start-up form of <see cref="GetCsv{T}"/>: a saved copy that cannot be read or parsed is
-    /// reported, moved aside (never deleted) and the table comes from the shipped copy instead.
+    /// reported, moved aside (never deleted) and the table comes from the shipped copy instead. When
+    /// it cannot even be moved, the shipped copy serves and the move is tried again before the
+    /// table's first save.
     /// </summary>
     public T Open<T>() where T : class, new()
     {
@@ -66,11 +74,56 @@ public sealed class CsvCache
         }
         catch (CsvLoadException ex) when (ex.FromSavedCopy)
         {
-            var movedTo = Source.MoveSavedAside(ex.FileName);
-            var report = new UnreadableTableReport(ex.FileName, ex.Path, movedTo, ex.Reason);
-            unreadableTables.Add(report);
-            Log.Error($"the saved table {ex.Path} cannot be used ({ex.Reason}); it was moved to {movedTo} and the shipped table is used");
+            try
+            {
+                var movedTo = Source.MoveSavedAside(ex.FileName);
+                unreadableTables.Add(new UnreadableTableReport(ex.FileName, ex.Path, movedTo, ex.Reason));
+                Log.Error($"the saved table {ex.Path} cannot be used ({ex.Reason}); it was moved to {movedTo} and the shipped table is used");
+            }
+            catch (Exception move) when (SaveStatus.IsSaveFailure(move))
+            {
+                setAside[ex.FileName] = ex.Reason;
+                Log.Error($"the saved table {ex.Path} cannot be used ({ex.Reason}) and cannot be moved aside ({move.Message}); the shipped table is used and the old file is left as it is");
+            }
             return _GetCsv<T>();
+        }
+    }
+
+    /// <summary>Before a table is written: an unusable old copy still in its place is moved aside first; throws when it still cannot be.</summary>
+    internal void ClearWayForSave(string fileName)
+    {
+        if (!setAside.TryGetValue(fileName, out var reason)) return;
+        var path = Source.SavedPath(fileName);
+        var movedTo = Source.MoveSavedAside(fileName);
+        setAside.Remove(fileName);
+        unreadableTables.Add(new UnreadableTableReport(fileName, path, movedTo, reason));
+        Log.Error($"the saved table {path} that could not be used was moved to {movedTo}");
+    }
+
+    /// <summary>
+    /// Tells, at start-up, whether the data folder takes a file; when it does not, saving is
+    /// reported failing at once (the player is told before any progress is lost) and the check is
+    /// tried again with every save.
+    /// </summary>
+    public void CheckWritable()
+    {
+        string folder;
+        try
+        {
+            folder = Path.GetDirectoryName(Source.SavedPath("Event")) ?? "";
+        }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException || SaveStatus.IsSaveFailure(ex))
+        {
+            return;
+        }
+        void Probe() => Source.ProbeWritable();
+        try
+        {
+            Probe();
+        }
+        catch (Exception ex) when (SaveStatus.IsSaveFailure(ex))
+        {
+            SaveStatus.ReportUnwritable("(data folder)", folder, Probe, ex);
         }
     }
 }

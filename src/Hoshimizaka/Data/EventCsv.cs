@@ -11,6 +11,9 @@ public sealed class EventCsv : CsvBase<Event>
 
     public static EventCsv GetCsv() => CsvCache.GetCsv<EventCsv>();
 
+    /// <summary>Events the content gained after the player's copy was saved join it, not done.</summary>
+    protected override string? MergeKey => nameof(Event.Id);
+
     public Event? GetEvent(string eventId) => GetById(eventId);
 
     public bool IsDone(string eventId) => GetById(eventId)?.IsDone ?? false;

@@ -6,7 +6,8 @@ public static class GameTables
     /// <summary>
     /// Creates every table before any scene uses one. A saved copy that cannot be read or parsed
     /// is moved aside and reported (<see cref="CsvCache.UnreadableTables"/>); a shipped copy that
-    /// is missing or broken still fails with <see cref="CsvLoadException"/>.
+    /// is missing or broken still fails with <see cref="CsvLoadException"/>. A data folder that
+    /// takes no file is reported on <see cref="CsvCache.SaveStatus"/> before any progress is made.
     /// </summary>
     public static void LoadAll()
     {
@@ -20,5 +21,6 @@ public static class GameTables
         cache.Open<ItemDataCsv>();
         cache.Open<SettingsCsv>();
         cache.Open<TextDataCsv>();
+        cache.CheckWritable();
     }
 }

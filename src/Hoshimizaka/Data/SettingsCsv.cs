@@ -11,6 +11,9 @@ public sealed class SettingsCsv : CsvBase<Settings>
 
     public static SettingsCsv GetCsv() => CsvCache.GetCsv<SettingsCsv>();
 
+    /// <summary>The one row has no id of its own (every row's is empty), so a saved copy without a row takes the shipped one, and one with a row keeps it.</summary>
+    protected override string? MergeKey => nameof(Data.Settings.Id);
+
     /// <summary>
     /// The first row. A table without one gets a row with sound on and full music volume (not
     /// saved until a setting changes), so the game never plays muted for want of a row.

@@ -33,15 +33,19 @@ public sealed class TableSource : ITableSource
 
     public string SavedPath(string fileName) => Path.Combine(directory(), fileName + ".csv");
 
+    /// <summary>The most a saved table may hold; the game's largest is a few kilobytes, so a bigger one is damage.</summary>
+    public const int MaxSavedBytes = 4 * 1024 * 1024;
+
     public bool TryReadSaved(string fileName, out string text)
     {
         var path = SavedPath(fileName);
+        if (Directory.Exists(path)) throw new InvalidDataException("a folder stands where the file should be");
         if (!File.Exists(path))
         {
             text = "";
             return false;
         }
-        var bytes = File.ReadAllBytes(path);
+        var bytes = RegularFile.ReadAll(path, MaxSavedBytes);
         var span = bytes.AsSpan();
         if (span.StartsWith(Encoding.UTF8.Preamble)) span = span[3..];
         text = StrictUtf8.GetString(span);
@@ -64,7 +68,16 @@ public sealed class TableSource : ITableSource
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         var target = path + ".unreadable-" + stamp;
         for (var n = 2; File.Exists(target) || Directory.Exists(target); n++) target = path + ".unreadable-" + stamp + "-" + n;
-        File.Move(path, target);
+        if (Directory.Exists(path)) Directory.Move(path, target);
+        else File.Move(path, target);
         return target;
+    }
+
+    public void ProbeWritable()
+    {
+        var probe = Path.Combine(directory(), ".write-probe");
+        using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+        {
+        }
     }
 }

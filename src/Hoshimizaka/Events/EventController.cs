@@ -23,6 +23,12 @@ public sealed class EventController : Component
     /// <summary>Asks the scripted event with this id to run.</summary>
     public event Action<string>? onExecOriginalEvent;
 
+    /// <summary>Said when the selected item has no use on the tapped object; {0} is the item's name.</summary>
+    public string WrongItemText = "{0}は、ここでは使えないようだ。";
+
+    /// <summary>Said when the selected item does not combine with the one in the close-up; {0} and {1} are their names.</summary>
+    public string NoCombinationText = "{0}と{1}は、組み合わせられないようだ。";
+
     /// <summary>The executor, the item bar and the dialogue the controller hands work to.</summary>
     public IEventServices Services { get; set; } = new GameEventServices();
 
@@ -54,16 +60,9 @@ public sealed class EventController : Component
     /// <summary>Marks the event done and saves, tells the listeners, then starts the first detect event that now holds.</summary>
     public static void Done(string eventId)
     {
-        try
-        {
-            EventCsv.GetCsv().Done(eventId);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // The event is done in memory and the whole table is written again at the next save;
-            // stopping here would leave the listeners and the detect chain behind.
-            CsvCache.Instance.Log.Error($"the event table could not be saved after {eventId}: {ex.Message}");
-        }
+        // A save that fails does not throw (the table keeps it for the next save), so the
+        // listeners and the detect chain always follow.
+        EventCsv.GetCsv().Done(eventId);
         var controller = Instance;
         if (controller is null) return;
         controller.runningEventIds.Remove(eventId);
@@ -100,8 +99,29 @@ public sealed class EventController : Component
         }
         var item = ItemDataCsv.GetCsv().GetItemDataById(targetItemId);
         if (item is null) return;
+        // Another item held against this one, with no row for the pair: say so rather than describe it.
+        if (!string.IsNullOrEmpty(selectedItemId) && selectedItemId != targetItemId
+            && ItemDataCsv.GetCsv().GetItemDataById(selectedItemId) is { } selected)
+        {
+            Services.ShowText(string.Format(NoCombinationText, selected.Name, item.Name));
+            Services.DeselectItem();
+            return;
+        }
         if (!string.IsNullOrEmpty(item.TextGroupId)) Services.ShowTextByGroupId(item.TextGroupId);
         else if (!string.IsNullOrEmpty(item.Text)) Services.ShowText(item.Text);
+    }
+
+    /// <summary>
+    /// For a tap that found no row: with an item selected, says the item has no use here, lets go
+    /// of it (so the next tap is a look again) and answers true; with none, answers false and says nothing.
+    /// </summary>
+    public bool AnswerWrongItem()
+    {
+        var selectedId = Services.SelectedItemId;
+        if (string.IsNullOrEmpty(selectedId) || ItemDataCsv.GetCsv().GetItemDataById(selectedId) is not { } item) return false;
+        Services.ShowText(string.Format(WrongItemText, item.Name));
+        Services.DeselectItem();
+        return true;
     }
 
     public void SolveRiddle(string riddleName)

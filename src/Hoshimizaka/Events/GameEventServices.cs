@@ -15,6 +15,8 @@ public sealed class GameEventServices : IEventServices
 
     public string SelectedItemId => ItemController.Instance?.SelectedItemId ?? "";
 
+    public void DeselectItem() => ItemController.Instance?.Deselect();
+
     public bool IsPossessionItems(List<string> itemIds) =>
         ItemController.Instance is { } items ? items.IsPossessionItems(itemIds) : itemIds.Count == 0;
 

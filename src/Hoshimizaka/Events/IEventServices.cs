@@ -11,6 +11,9 @@ public interface IEventServices
     /// <summary>The item selected in the item bar, or the empty text.</summary>
     string SelectedItemId { get; }
 
+    /// <summary>Lets go of the selected item in the item bar.</summary>
+    void DeselectItem();
+
     /// <summary>The player holds every listed item, a repeated id needing as many copies.</summary>
     bool IsPossessionItems(List<string> itemIds);
 

@@ -12,12 +12,17 @@ public sealed class EffectView : Component
 {
     private TransitionEffect? transitionEffect;
 
+    // Counts the fades started on this cover, so the uncovering half of a fade-out-and-in leaves
+    // alone a cover that a newer fade has taken over meanwhile.
+    private int plays;
+
     public TransitionEffect TransitionEffect =>
         transitionEffect ??= GetComponent<TransitionEffect>() ?? throw new InvalidOperationException($"{this} has no transition effect");
 
     /// <summary>From hidden to shown over the duration, restarting from hidden.</summary>
     public void FadeOut(float duration, Action? onFinish = null)
     {
+        plays++;
         TransitionEffect.EffectFactor = 0f;
         TransitionEffect.Duration = duration;
         TransitionEffect.Play(reverse: false);
@@ -27,16 +32,24 @@ public sealed class EffectView : Component
     /// <summary>From shown to hidden over the duration, restarting from shown.</summary>
     public void FadeIn(float duration, Action? onFinish = null)
     {
+        plays++;
         TransitionEffect.EffectFactor = 1f;
         TransitionEffect.Duration = duration;
         TransitionEffect.Play(reverse: true);
         ActiveUtility.Instance!.DelayAction(duration, () => onFinish?.Invoke());
     }
 
-    public void FadeOutAndFadeIn(Action? onFadeOut, Action? onFadeIn, float interval, float duration) =>
+    public void FadeOutAndFadeIn(Action? onFadeOut, Action? onFadeIn, float interval, float duration)
+    {
+        var mine = plays + 1;
         FadeOut(duration, () =>
         {
             onFadeOut?.Invoke();
-            ActiveUtility.Instance!.DelayAction(interval, () => FadeIn(duration, onFadeIn));
+            ActiveUtility.Instance!.DelayAction(interval, () =>
+            {
+                if (mine == plays) FadeIn(duration, onFadeIn);
+                else ActiveUtility.Instance!.DelayAction(duration, () => onFadeIn?.Invoke());
+            });
         });
+    }
 }

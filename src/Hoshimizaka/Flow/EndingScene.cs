@@ -10,6 +10,8 @@ public sealed class EndingScene : Component
     public const string Music = "ending_scene";
     public const float ReviewDelay = 5f;
 
+    [EditorField] private LinkNotice? Notice = null;
+
     protected override void Start()
     {
         SoundManager.Instance?.PlayMusic(Music);
@@ -30,17 +32,17 @@ public sealed class EndingScene : Component
 
     public void OnClickShare()
     {
-        if (Pressed()) GameManager.Instance!.Share();
+        if (Pressed()) LinkNotice.ForShare(Notice, GameManager.Instance!.Share());
     }
 
     public void OnClickReview()
     {
-        if (Pressed()) GameManager.Instance!.OpenReviewPage();
+        if (Pressed() && !GameManager.Instance!.OpenReviewPage()) Notice?.Show(LinkNotice.OpenFailed);
     }
 
     public void OnClickOtherApps()
     {
-        if (Pressed()) GameManager.Instance!.OtherApps();
+        if (Pressed() && !GameManager.Instance!.OtherApps()) Notice?.Show(LinkNotice.OpenFailed);
     }
 
     private static bool Pressed()

@@ -104,7 +104,7 @@ public sealed class GameManager : Component
         screen.FadeIn(2f, () => RemoveInputBlocker(LoadSceneAsyncBlocker));
     }
 
-    public void Share()
+    public ShareResult Share()
     {
         var text = Engine.Platform.Platform switch
         {
@@ -112,32 +112,36 @@ public sealed class GameManager : Component
             PlatformKind.IPhonePlayer => AppInfo.iOS_AppUrl,
             _ => "",
         };
-        Engine.Platform.Share(new ShareRequest(ShareTitle, AppInfo.AppName, text));
+        return Engine.Platform.Share(new ShareRequest(ShareTitle, AppInfo.AppName, text));
     }
 
-    public void OpenReviewPage() => OpenURL(AppInfo.Android_ReviewUrl);
+    /// <summary>The links answer whether the address could be handed to the platform's opener.</summary>
+    public bool OpenReviewPage() => OpenURL(AppInfo.Android_ReviewUrl);
 
-    public void OtherApps() => OpenURL(AppInfo.Android_OtherApps);
+    public bool OtherApps() => OpenURL(AppInfo.Android_OtherApps);
 
-    public void OpenTwitter() => OpenURL(TwitterUrl);
+    public bool OpenTwitter() => OpenURL(TwitterUrl);
+
+    /// <summary>The address the report mail goes to; empty when there is none.</summary>
+    public string ReportMailTo => ReportMailAddress;
 
     public void Review() => Engine.Log.Log("Android");
 
-    public void ReportMail()
+    public bool ReportMail()
     {
         var platform = Engine.Platform;
         var body = Flow.ReportMail.Body(platform.DeviceModel, platform.OperatingSystem, platform.AppVersion, platform.SystemLanguage);
-        OpenURL(Flow.ReportMail.Url(ReportMailAddress, body));
+        return OpenURL(Flow.ReportMail.Url(ReportMailAddress, body));
     }
 
     // An empty field would hand the desktop's opener nothing to open; say so instead.
-    private void OpenURL(string url)
+    private bool OpenURL(string url)
     {
         if (string.IsNullOrEmpty(url))
         {
             Engine.Log.Warning("開くURLが空です");
-            return;
+            return false;
         }
-        Engine.Platform.OpenUrl(url);
+        return Engine.Platform.OpenUrl(url);
     }
 }

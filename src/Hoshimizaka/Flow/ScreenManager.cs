@@ -16,6 +16,11 @@ public sealed class ScreenManager : Component
     [EditorField] private List<EffectView> EffectViews = new();
     [EditorField] private SceneObject? IndicatorView = null;
 
+    // Each fade takes a new number; only the newest may take the covers away, so a fade that
+    // ends after a newer one started (a fade-in overtaken by a scene load's fade-out) leaves the
+    // newer one's cover up.
+    private int fadeNumber;
+
     public static ScreenManager? Instance { get; private set; }
 
     /// <summary>The covers in the order of <see cref="ScreenTransitionType"/>.</summary>
@@ -39,6 +44,7 @@ public sealed class ScreenManager : Component
     /// <summary>Covers the screen with the <c>Default</c> cover over the duration; the cover stays up.</summary>
     public void FadeOut(float duration, Action? onFinish = null)
     {
+        fadeNumber++;
         SetupEffectView(0);
         EffectViews[0].FadeOut(duration, onFinish);
     }
@@ -46,10 +52,11 @@ public sealed class ScreenManager : Component
     /// <summary>Uncovers the screen over the duration; every cover is off before <paramref name="onFinish"/> runs.</summary>
     public void FadeIn(float duration, Action? onFinish = null)
     {
+        var mine = ++fadeNumber;
         SetupEffectView(0);
         EffectViews[0].FadeIn(duration, () =>
         {
-            HideAllEffectView();
+            if (mine == fadeNumber) HideAllEffectView();
             onFinish?.Invoke();
         });
     }
@@ -58,11 +65,12 @@ public sealed class ScreenManager : Component
     public void StartTransition(ScreenTransitionType type, Action? onFadeOut, Action? onFadeIn, float interval, float duration)
     {
         var index = (int)type;
+        var mine = ++fadeNumber;
         SetupEffectView(index);
         EffectViews[index].FadeOutAndFadeIn(onFadeOut, () =>
         {
             onFadeIn?.Invoke();
-            HideAllEffectView();
+            if (mine == fadeNumber) HideAllEffectView();
         }, interval, duration);
     }
 

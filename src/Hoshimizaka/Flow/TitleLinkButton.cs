@@ -2,7 +2,7 @@ using Hoshimizaka.Engine;
 
 namespace Hoshimizaka.Flow;
 
-/// <summary>Hides its link button when the game manager has no address for the link.</summary>
+/// <summary>Hides its link button when the game manager has no real address for the link (none, or a placeholder).</summary>
 public sealed class TitleLinkButton : Component
 {
     public TitleLink Link;
@@ -14,11 +14,12 @@ public sealed class TitleLinkButton : Component
 
     public static bool HasAddress(GameManager manager, TitleLink link) => link switch
     {
-        TitleLink.Share => manager.AppInfo.Android_AppUrl.Length > 0 || manager.AppInfo.iOS_AppUrl.Length > 0,
-        TitleLink.Review => manager.AppInfo.Android_ReviewUrl.Length > 0,
-        TitleLink.OtherApps => manager.AppInfo.Android_OtherApps.Length > 0,
-        TitleLink.Twitter => manager.TwitterLink.Length > 0,
-        // The report mail opens without an address too.
-        _ => true,
+        // Sharing always has the game's title and name to pass on; the store link only joins them where there is one.
+        TitleLink.Share => true,
+        TitleLink.Review => !LinkAddress.IsPlaceholder(manager.AppInfo.Android_ReviewUrl),
+        TitleLink.OtherApps => !LinkAddress.IsPlaceholder(manager.AppInfo.Android_OtherApps),
+        TitleLink.Twitter => !LinkAddress.IsPlaceholder(manager.TwitterLink),
+        // A report mailed to no one, or to a placeholder, reaches no one.
+        _ => !LinkAddress.IsPlaceholderMail(manager.ReportMailTo),
     };
 }

@@ -20,6 +20,7 @@ public sealed class TitleScene : Component
     [EditorField] private Button? ContinueButton = null;
     [EditorField] private ChaptersView? ChaptersView = null;
     [EditorField] private IntroductionView? IntroductionView = null;
+    [EditorField] private LinkNotice? Notice = null;
     private bool ButtonEnable = true;
 
     internal bool IsButtonEnable => ButtonEnable;
@@ -43,6 +44,8 @@ public sealed class TitleScene : Component
             });
         }
         SoundManager.Instance?.PlayMusicWithVolume(BGMName, settings.MusicVolume, true);
+        // Saved data that could not be used was kept aside at start-up; the player hears of it here, once.
+        NoticeLine.Instance?.TellKeptAside();
     }
 
     public void OnClickStart()
@@ -61,13 +64,20 @@ public sealed class TitleScene : Component
     public void OnClickContinue()
     {
         if (!ButtonEnable) return;
+        // After the game's clear every event is done and the saved game has nowhere left to go:
+        // continue offers the chapter list instead of a room with nothing to do.
+        var events = EventCsv.GetCsv().All;
+        if (events.Count > 0 && events.All(e => e.IsDone))
+        {
+            OnClickStart();
+            return;
+        }
         ButtonEnable = false;
         var manager = GameManager.Instance!;
         SoundManager.Instance?.PlaySound(SoundType.Select);
         SoundManager.Instance?.StopMusicWithFade();
         manager.LoadType = LoadType.Continue;
-        var events = EventCsv.GetCsv().All;
-        var first = events.FirstOrDefault(e => !e.IsDone) ?? events.LastOrDefault();
+        var first = events.FirstOrDefault(e => !e.IsDone);
         Chapter? chapter = null;
         if (first is not null)
             chapter = ChapterCsv.GetCsv().All.FirstOrDefault(c => first.Id.Contains("e" + c.Number, StringComparison.Ordinal));
@@ -76,20 +86,25 @@ public sealed class TitleScene : Component
         manager.LoadSceneAsyncWithLabel("MainScene");
     }
 
-    public void OnClickShare() => Link(m => m.Share());
-
-    public void OnClickOtherApps() => Link(m => m.OtherApps());
-
-    public void OnClickReview() => Link(m => m.OpenReviewPage());
-
-    public void OnClickReport() => Link(m => m.ReportMail());
-
-    public void OnClickTwitter() => Link(m => m.OpenTwitter());
-
-    private void Link(Action<GameManager> open)
+    public void OnClickShare()
     {
         if (!ButtonEnable) return;
         SoundManager.Instance?.PlaySound(SoundType.Select);
-        if (GameManager.Instance is { } manager) open(manager);
+        if (GameManager.Instance is { } manager) LinkNotice.ForShare(Notice, manager.Share());
+    }
+
+    public void OnClickOtherApps() => Link(m => m.OtherApps(), LinkNotice.OpenFailed);
+
+    public void OnClickReview() => Link(m => m.OpenReviewPage(), LinkNotice.OpenFailed);
+
+    public void OnClickReport() => Link(m => m.ReportMail(), LinkNotice.MailFailed);
+
+    public void OnClickTwitter() => Link(m => m.OpenTwitter(), LinkNotice.OpenFailed);
+
+    private void Link(Func<GameManager, bool> open, string failure)
+    {
+        if (!ButtonEnable) return;
+        SoundManager.Instance?.PlaySound(SoundType.Select);
+        if (GameManager.Instance is { } manager && !open(manager)) Notice?.Show(failure);
     }
 }

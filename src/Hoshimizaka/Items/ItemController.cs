@@ -63,6 +63,8 @@ public sealed class ItemController : Component
         ItemsView?.DeleteItem(itemId);
     }
 
+    public void Deselect() => ItemsView?.Deselect();
+
     public bool IsSelected(string itemId) => string.Equals(SelectedItemId, itemId, StringComparison.Ordinal);
 
     public bool IsPossessionItem(string itemId) =>

@@ -95,6 +95,13 @@ public sealed class ItemsView : Component
         UpdateSelectedFrames();
     }
 
+    /// <summary>Lets go of the selected item, as after a use that did not apply.</summary>
+    public void Deselect()
+    {
+        SelectedItemIndex = -1;
+        UpdateSelectedFrames();
+    }
+
     public void NextPage()
     {
         if (!PlayerInputEnabled) return;

@@ -1,5 +1,6 @@
 using Hoshimizaka.Data;
 using Hoshimizaka.Engine;
+using Hoshimizaka.Engine.UI;
 using Hoshimizaka.Flow;
 using Hoshimizaka.Sound;
 using Hoshimizaka.Util;
@@ -11,21 +12,26 @@ public sealed class ChaptersView : Component
 {
     public const string BlockerKey = "ChaptersView";
     public const string ConfirmMessage = "このチャプターの最初から始めます";
+    public const string LockedNote = "前のチャプターをクリアすると遊べます";
+    public const string ComingNote = "このチャプターは準備中です";
 
     public List<ChaptersViewComponent> ChapterComponents = new();
+    /// <summary>The line under the heading; a press on a locked chapter says there why it cannot start. Optional.</summary>
+    public Text? NoteText;
     public Action? onClose;
+    private string? usualNote;
 
     public void Open(List<Chapter> chapters, Action? onClose)
     {
         for (var i = 0; i < ChapterComponents.Count; i++)
         {
             var line = ChapterComponents[i];
-            // A line with no chapter of the table is not offered at all.
-            line.SceneObject.SetActive(i < chapters.Count);
-            if (i >= chapters.Count) continue;
-            line.Init(chapters[i]);
+            if (i < chapters.Count) line.Init(chapters[i]);
+            else line.InitEmpty();
             line.onClick = OnClick;
+            line.onClickEmpty = () => SayLocked(ComingNote);
         }
+        if (NoteText is not null) NoteText.Content = usualNote ??= NoteText.Content;
         if (chapters.Count > ChapterComponents.Count)
             Engine.Log.Warning($"ChaptersView: {chapters.Count} chapters but only {ChapterComponents.Count} lines");
         SceneObject.SetActive(true);
@@ -45,7 +51,12 @@ public sealed class ChaptersView : Component
     private void OnClick(Chapter chapter)
     {
         var manager = GameManager.Instance;
-        if (!chapter.Open || manager is not { EnablePlayerInput: true }) return;
+        if (manager is not { EnablePlayerInput: true }) return;
+        if (!chapter.Open)
+        {
+            SayLocked(LockedNote);
+            return;
+        }
         manager.AddInputBlocker(BlockerKey);
         SoundManager.Instance?.PlaySound(SoundType.Select);
         if (!EventCsv.GetCsv().IsHasData())
@@ -82,6 +93,14 @@ public sealed class ChaptersView : Component
                 },
             },
         });
+    }
+
+    // No sound for a locked line: the line under the heading is the answer.
+    private void SayLocked(string note)
+    {
+        if (GameManager.Instance is not { EnablePlayerInput: true } || NoteText is null) return;
+        usualNote ??= NoteText.Content;
+        NoteText.Content = note;
     }
 
     private static void StartChapter(Chapter chapter) => ChapterStart.StartChapter(chapter);

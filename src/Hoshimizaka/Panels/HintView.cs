@@ -23,10 +23,15 @@ public sealed class HintView : HintPanel
     public const string AnswerUnlocked = "解放済みの答えを見る";
     public const string AlertTitle = "広告取得失敗";
     public const string AlertMessage = "インターネット接続がオフラインのようです";
+    public const string AllSolvedNote = "すべての謎を解き明かしました。\nもうヒントはいりません。";
+    public const string NoHintNote = "いま取り組んでいる謎には\nヒントがありません。";
 
     public Text? HintText;
     public Text? AnswerText;
     public Button? AnswerButton;
+    public Button? HintButton;
+    public Text? NoteText;
+    private string? usualNote;
     [NonSerialized] public Event? Event;
     [NonSerialized] public Hint? Hint;
 
@@ -51,16 +56,26 @@ public sealed class HintView : HintPanel
         ViewController.Instance?.CurrentView?.Forward();
     }
 
+    // With nothing to unlock (every event done, or no hint written for the pending one) the note
+    // says so and both buttons show disabled, instead of looking pressable and doing nothing.
     private void SetupButtons()
     {
+        var hasHint = Event is not null && Hint is not null;
         if (HintText is not null) HintText.Content = Event is { IsOpenHint: true } ? HintUnlocked : HintLocked;
         if (AnswerText is not null) AnswerText.Content = Event is { IsOpenHint2: true } ? AnswerUnlocked : AnswerLocked;
-        if (AnswerButton is not null) AnswerButton.Interactable = Event is { IsOpenHint: true };
+        if (HintButton is not null) HintButton.Interactable = hasHint;
+        if (AnswerButton is not null) AnswerButton.Interactable = hasHint && Event is { IsOpenHint: true };
+        if (NoteText is not null)
+        {
+            usualNote ??= NoteText.Content;
+            NoteText.Content = Event is null ? AllSolvedNote : Hint is null ? NoHintNote : usualNote;
+        }
     }
 
     private void Select(int type)
     {
         if (GameManager.Instance is not { EnablePlayerInput: true }) return;
+        if (Event is null || Hint is null) return;
         // The answer button is drawn as disabled until the hint is unlocked; a press on it then is nothing.
         if (type == 2 && Event is not { IsOpenHint: true }) return;
         SoundManager.Instance?.PlaySound(SoundType.Select);
@@ -70,8 +85,6 @@ public sealed class HintView : HintPanel
             ShowHint(type);
             return;
         }
-        // Nothing to unlock (every event done, or no hint written for it): no advertisement for nothing.
-        if (Event is null || Hint is null) return;
         var screen = ScreenManager.Instance;
         screen?.ShowIndicator();
         var placement = type == 1 ? AdManager.Instance.GetAdMobRewardedAd() : AdManager.Instance.GetAdMobRewardedAd2();

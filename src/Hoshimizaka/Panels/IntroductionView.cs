@@ -22,7 +22,7 @@ public sealed class IntroductionView : Component
     public void Open()
     {
         SceneObject.SetActive(true);
-        LinkButton?.SetActive(AppLink.Length > 0);
+        LinkButton?.SetActive(!Flow.LinkAddress.IsPlaceholder(AppLink));
     }
 
     public void Close()

@@ -27,6 +27,7 @@ public sealed class Popup : Component
 
     private bool isShown;
     private (Vector2 Position, Vector2 Size)? messageRest;
+    private Vector2? pictureRest;
 
     public bool IsShown => isShown;
 
@@ -52,7 +53,7 @@ public sealed class Popup : Component
             Image.Sprite = picture;
             Image.SceneObject.SetActive(picture is not null);
         }
-        FitMessage(picture is not null);
+        FitContent(!string.IsNullOrEmpty(title), picture is not null);
 
         if (buttons is null) AddButton(new PopupButtonParams { Title = "OK", onClick = Close });
         else foreach (var b in buttons) AddButton(b);
@@ -88,21 +89,42 @@ public sealed class Popup : Component
         };
     }
 
-    // With a picture the message keeps to the space below it; without one it has the whole panel.
-    private void FitMessage(bool belowPicture)
+    // Top down: the title's line only when there is a title (the picture, or the message, moves up
+    // into it otherwise); with a picture the message keeps to the space below it.
+    private void FitContent(bool hasTitle, bool hasPicture)
     {
-        if (MessageText is null || Image is null) return;
+        if (MessageText is null) return;
         var rect = MessageText.Transform;
         messageRest ??= (rect.AnchoredPosition, rect.SizeDelta);
         rect.AnchoredPosition = messageRest.Value.Position;
         rect.SizeDelta = messageRest.Value.Size;
-        if (!belowPicture) return;
-        var pictureBottom = Image.Transform.LocalToCanvasPoint(new Vector2(0f, Image.Transform.LocalRect.YMax)).Y;
-        var messageTop = rect.LocalToCanvasPoint(new Vector2(0f, rect.LocalRect.Y)).Y;
-        var overlap = pictureBottom + PictureGap - messageTop;
-        if (overlap <= 0f) return;
-        rect.AnchoredPosition += new Vector2(0f, overlap * (1f - rect.Pivot.Y));
-        rect.SizeDelta -= new Vector2(0f, overlap);
+        if (Image is not null)
+        {
+            pictureRest ??= Image.Transform.AnchoredPosition;
+            Image.Transform.AnchoredPosition = pictureRest.Value;
+        }
+        var top = hasTitle || TitleText is null ? (float?)null : Top(TitleText.Transform);
+        if (hasPicture && Image is not null)
+        {
+            if (top is { } titleTop) Image.Transform.AnchoredPosition -= new Vector2(0f, Top(Image.Transform) - titleTop);
+            var pictureBottom = Image.Transform.LocalToCanvasPoint(new Vector2(0f, Image.Transform.LocalRect.YMax)).Y;
+            MoveTop(rect, pictureBottom + PictureGap - Top(rect));
+        }
+        else if (top is { } titleTop)
+        {
+            MoveTop(rect, titleTop - Top(rect));
+        }
+    }
+
+    private static float Top(RectTransform rect) => rect.LocalToCanvasPoint(new Vector2(0f, rect.LocalRect.Y)).Y;
+
+    // Moves the rectangle's top edge down by the amount (up when negative), its bottom edge staying.
+    private static void MoveTop(RectTransform rect, float by)
+    {
+        if (by == 0f) return;
+        if (by > 0f && by >= rect.Size.Y) by = rect.Size.Y;
+        rect.AnchoredPosition += new Vector2(0f, by * (1f - rect.Pivot.Y));
+        rect.SizeDelta -= new Vector2(0f, by);
     }
 
     private void InitPopup()

@@ -34,8 +34,16 @@ public class Riddle1005 : EventBase
     /// <summary>Shown once a piece was placed from the item bar.</summary>
     public SceneObject? Caption;
     [NonSerialized] public Riddle1005_Block? SelectedBlock;
-    [EditorField] protected float touchStartTime;
-    [EditorField] protected string inputBlockKey = "riddle1005";
+    private float touchStartTime;
+    private readonly string inputBlockKey = "riddle1005";
+    /// <summary>
+    /// When set, a piece keeps where it was taken hold of: it moves with the pointer at the offset
+    /// of the press, and snaps by its own position. Off, its pivot jumps to the pointer.
+    /// </summary>
+    public bool KeepGrabOffset;
+
+    // The piece's pivot less the press point, in the board's space, while a piece is held.
+    private Vector2 grabOffset;
 
     private readonly List<Collider> overlapping = new();
 
@@ -64,6 +72,9 @@ public class Riddle1005 : EventBase
         {
             touchStartTime = Now;
             SelectedBlock = block;
+            grabOffset = KeepGrabOffset && Container is not null
+                ? Container.CanvasToLocalPoint(block.Rect.CanvasPosition) - ConvertScreenPoint(pos)
+                : Vector2.Zero;
             block.Select();
             SetBlockOrder(block);
         }
@@ -72,7 +83,7 @@ public class Riddle1005 : EventBase
 
     public override void OnMoved(Vector2 pos)
     {
-        if (SelectedBlock is { } block) MoveBlock(block, ConvertScreenPoint(pos));
+        if (SelectedBlock is { } block) MoveBlock(block, ConvertScreenPoint(pos) + grabOffset);
         base.OnMoved(pos);
     }
 
@@ -82,7 +93,7 @@ public class Riddle1005 : EventBase
         {
             RiddleSounds.Play(DropSound);
             if (Now - touchStartTime < TapTime) block.Rotate();
-            else MoveBlock(block, NearestPosition(ConvertScreenPoint(pos)));
+            else MoveBlock(block, NearestPosition(ConvertScreenPoint(pos) + grabOffset));
             SelectedBlock = null;
             CheckFitBlocks();
         }
@@ -131,7 +142,7 @@ public class Riddle1005 : EventBase
                     if (block is null || block.IsDestroyed || block.BlockState == Riddle1005_BlockState.Inactive) continue;
                     if (CheckOverlap(block)) block.Fit();
                     else block.Deselect();
-                    Engine.Log.Log($"{block.SceneObject.Name}====={block.BlockState}");
+                    Engine.Log.Log($"{block.SceneObject.Name}===={block.BlockState}");
                 }
                 if (Blocks.TrueForAll(b => b is not null && b.BlockState == Riddle1005_BlockState.Fit)
                     && EventController.Instance is { } controller)
@@ -166,6 +177,7 @@ public class Riddle1005 : EventBase
         var itemId = ItemController.Instance?.SelectedItemId ?? "";
         if (itemId.Length == 0 || FindBlockByItemId(itemId) is not { BlockState: Riddle1005_BlockState.Inactive } block) return;
         SelectedBlock = block;
+        grabOffset = Vector2.Zero;
         block.Select();
         SetBlockOrder(block);
         MoveBlock(block, ConvertScreenPoint(pos));

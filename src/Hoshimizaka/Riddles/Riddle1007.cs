@@ -31,7 +31,7 @@ public class Riddle1007 : EventBase
     /// <summary>Per drawer, the hit area that closes it.</summary>
     public List<SceneObject> CloseEvents = new();
     [NonSerialized] public List<string> InputValues = new();
-    [EditorField] protected bool isDone;
+    private bool isDone;
 
     public bool IsSolved => isDone;
 

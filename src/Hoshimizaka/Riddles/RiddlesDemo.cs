@@ -12,7 +12,8 @@ namespace Hoshimizaka.Riddles;
 /// Runs the riddles demo board: an event script of its own that solves each named riddle under
 /// event e9001, e9002, ... (kept in a temporary folder, so the player's progress is never touched),
 /// a star that lights up for every solved riddle, and two buttons that try the digit and choice
-/// panels. For trying riddles out in the window.
+/// panels. A second page holds the puzzles (blocks, drawers, code panel, dial, mark grid); the
+/// block pieces are demo items put into the item bar. For trying riddles out in the window.
 /// </summary>
 public sealed class RiddlesDemo : Component
 {
@@ -20,6 +21,13 @@ public sealed class RiddlesDemo : Component
     /// <summary>One a riddle, shown once its event is done.</summary>
     public List<SceneObject> Lamps = new();
     public Text? StatusText;
+    /// <summary>The board's pages, and the controls in front of each; one page is shown at a time.</summary>
+    public List<SceneObject> Pages = new();
+    public List<SceneObject> PageControls = new();
+    /// <summary>Items held while the demo runs (the block pieces), as "id name" entries.</summary>
+    public List<string> DemoItems = new();
+    /// <summary>The code panel's answer on this board.</summary>
+    public string CodeAnswer = "";
 
     private string? dataDirectory;
 
@@ -30,7 +38,16 @@ public sealed class RiddlesDemo : Component
     protected override void Start()
     {
         if (EventController.Instance is { } controller) controller.onDoneWithId += OnDone;
+        if (GameController.Instance?.InputView?.Riddle1013_Input is { } code && CodeAnswer.Length > 0) code.CorrectValue = CodeAnswer;
+        ShowPage(0);
         Refresh();
+    }
+
+    /// <summary>Shows one page of the board; bound to the page buttons.</summary>
+    public void ShowPage(int index)
+    {
+        for (var i = 0; i < Pages.Count; i++) Pages[i]?.SetActive(i == index);
+        for (var i = 0; i < PageControls.Count; i++) PageControls[i]?.SetActive(i == index);
     }
 
     protected override void OnDestroy()
@@ -97,6 +114,16 @@ public sealed class RiddlesDemo : Component
             if (events.GetEvent(id) is { } row) row.IsDone = false;
             else events.Add(new Event { Id = id });
             script.Add(new EventData { Chapter = "9", EventId = id, Trigger = "Riddle", Result = "None", Effect = "None", EventNames = RiddleNames[i], Sound = true });
+        }
+        var catalogue = ItemDataCsv.GetCsv();
+        var held = ItemCsv.GetCsv();
+        foreach (var entry in DemoItems)
+        {
+            var parts = entry.Split(' ', 2);
+            var itemId = parts[0];
+            var name = parts.Length > 1 ? parts[1] : itemId;
+            if (!catalogue.All.Any(row => row.Id == itemId)) catalogue.Add(new ItemData { Id = itemId, Name = name, Text = name });
+            if (!held.All.Any(item => item.Id == itemId)) held.Add(new Item { Id = itemId, Name = name });
         }
     }
 }

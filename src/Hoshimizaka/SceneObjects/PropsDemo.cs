@@ -124,13 +124,15 @@ public sealed class PropsDemo : Component
         if (window is { IsDestroyed: false } && window.SceneObject.ActiveSelf)
             return window.TapText is { ActiveSelf: true } ? "the dialogue waits for a tap" : "";
         var panels = GameController.Instance?.InputView;
-        foreach (var panel in new Riddles.InputBase?[] { panels?.InputChoise, panels?.InputNumbers, panels?.InputText })
-            if (panel is { IsDestroyed: false, IsShown: true }) return panel.GetType().Name + " asks " + panel.CurrentValue();
+        if ((Asking(panels?.InputChoise) ?? Asking(panels?.InputNumbers) ?? Asking(panels?.InputText)) is { } asking) return asking;
         if (AlertManager.Instance?.Popup is { IsShown: true }) return "the popup asks";
         var view = ViewController.Instance?.CurrentView;
         if (view is null || GameManager.Instance is not { EnablePlayerInput: true }) return "";
         return view.ViewName + " is ready";
     }
+
+    private static string? Asking(Riddles.InputBase? panel) =>
+        panel is { IsDestroyed: false, IsShown: true } ? panel.GetType().Name + " asks " + panel.CurrentValue() : null;
 
     protected override void OnDestroy()
     {

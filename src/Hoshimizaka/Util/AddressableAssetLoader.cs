@@ -79,6 +79,19 @@ public sealed class AddressableAssetLoader
         }
     }
 
+    /// <summary>
+    /// Releases one remembered load of the address (the latest), for callers that built one thing
+    /// per load, such as a view opened twice at once.
+    /// </summary>
+    public static void ReleaseOne(string assetName)
+    {
+        var handles = Instance.Handles;
+        var i = handles.FindLastIndex(h => h.AssetName == assetName);
+        if (i < 0) return;
+        Game.Engine.Assets.Release(handles[i].Handle);
+        handles.RemoveAt(i);
+    }
+
     public void AddHandleSet(string assetName, AssetHandle handle) => Handles.Add(new HandleSet(assetName, handle));
 
     /// <summary>One remembered load: the address it was loaded by and the handle that releases it.</summary>

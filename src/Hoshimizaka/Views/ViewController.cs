@@ -45,7 +45,7 @@ public sealed class ViewController : Component
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
-        foreach (var name in OpenViews.Select(v => v.ViewName).Distinct().ToList()) AddressableAssetLoader.Release(name);
+        foreach (var view in OpenViews) AddressableAssetLoader.ReleaseOne(view.ViewName);
         OpenViews.Clear();
         CurrentView = null;
     }
@@ -67,13 +67,13 @@ public sealed class ViewController : Component
         // The scene may have ended while the asset was on its way.
         if (IsDestroyed || ViewContainer is null || !SceneObject.IsLive)
         {
-            AddressableAssetLoader.Release(assetName);
+            AddressableAssetLoader.ReleaseOne(assetName);
             return;
         }
         if (asset.GetComponent<BaseView>() is null)
         {
             Engine.Log.Error($"ViewController: '{assetName}' has no view on its root");
-            AddressableAssetLoader.Release(assetName);
+            AddressableAssetLoader.ReleaseOne(assetName);
             return;
         }
         var copy = Instantiate(asset, ViewContainer);
@@ -125,21 +125,21 @@ public sealed class ViewController : Component
 
     public void BackView() => CurrentView?.Back();
 
+    // Views are kept by object, not by name: a panel opened on itself, or the current room opened
+    // again from a panel on it, is a second live copy of the same address, and each copy holds one
+    // load of it.
     private void DestroyView(BaseView view)
     {
-        OpenViews.RemoveAll(v => v.ViewName == view.ViewName);
+        if (!OpenViews.Remove(view)) return;
         Destroy(view.SceneObject);
-        AddressableAssetLoader.Release(view.ViewName);
+        AddressableAssetLoader.ReleaseOne(view.ViewName);
     }
 
     private void DestroyOpenViews(BaseView ignoreView)
     {
-        foreach (var open in OpenViews)
+        foreach (var open in OpenViews.ToList())
         {
-            if (open.ViewName == ignoreView.ViewName) continue;
-            Destroy(open.SceneObject);
-            AddressableAssetLoader.Release(open.ViewName);
+            if (open != ignoreView) DestroyView(open);
         }
-        OpenViews.RemoveAll(v => v.ViewName != ignoreView.ViewName);
     }
 }

@@ -31,8 +31,10 @@ internal sealed record DesktopRun(int ExitCode, string Output, string Errors)
         };
         info.ArgumentList.Add(Program);
         foreach (var a in args) info.ArgumentList.Add(a);
-        // Each run gets its own data folder, never the developer's saved game.
-        info.Environment["XDG_DATA_HOME"] = Path.Combine(Path.GetTempPath(), "hoshimizaka-test-data");
+        // Each run gets its own data folder, never the developer's saved game, and never another
+        // run's: a copy of the game that finds its folder in use exits at once.
+        var dataHome = Path.Combine(Path.GetTempPath(), "hoshimizaka-test-data-" + Guid.NewGuid().ToString("N"));
+        info.Environment["XDG_DATA_HOME"] = dataHome;
         if (environment is not null)
             foreach (var (k, v) in environment)
                 if (v is null) info.Environment.Remove(k);
@@ -57,6 +59,13 @@ internal sealed record DesktopRun(int ExitCode, string Output, string Errors)
             throw new TimeoutException($"the game did not exit within {Timeout.TotalSeconds} s: {string.Join(' ', args)}");
         }
         p.WaitForExit();
+        try
+        {
+            if (Directory.Exists(dataHome)) Directory.Delete(dataHome, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
         return new DesktopRun(p.ExitCode, output.Result, errors.Result);
     }
 }

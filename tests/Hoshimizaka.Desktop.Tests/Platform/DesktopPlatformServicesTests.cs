@@ -37,7 +37,7 @@ public sealed class DesktopPlatformServicesTests : IDisposable
     [InlineData("  https://example.com/padded  ")]
     public void Web_and_mail_addresses_are_opened_with_the_desktops_opener(string url)
     {
-        Create().OpenUrl(url);
+        Assert.True(Create().OpenUrl(url));
 
         var started = Assert.Single(launcher.Started);
         Assert.Equal("xdg-open", started.FileName);
@@ -50,7 +50,7 @@ public sealed class DesktopPlatformServicesTests : IDisposable
     [InlineData("   ")]
     public void An_empty_address_opens_nothing_and_says_so(string url)
     {
-        Create().OpenUrl(url);
+        Assert.False(Create().OpenUrl(url));
 
         Assert.Empty(launcher.Started);
         Assert.True(log.Contains("the address is empty", LogLevel.Warning));
@@ -66,10 +66,23 @@ public sealed class DesktopPlatformServicesTests : IDisposable
     [InlineData("steam://run/1")]
     public void Other_addresses_are_refused_and_logged(string url)
     {
-        Create().OpenUrl(url);
+        Assert.False(Create().OpenUrl(url));
 
         Assert.Empty(launcher.Started);
         Assert.True(log.Contains("refused", LogLevel.Warning));
+    }
+
+    [Fact]
+    public void The_opener_gets_the_escaped_address_and_a_control_character_is_refused_on_one_line()
+    {
+        Create().OpenUrl("https://example.com/\u202Etxt.exe");
+        Create().OpenUrl("https://example.com/\nhttps://other.example");
+
+        var started = Assert.Single(launcher.Started);
+        Assert.Equal(["https://example.com/%E2%80%AEtxt.exe"], started.ArgumentList);
+        var refusal = Assert.Single(log.Entries, e => e.Level == LogLevel.Warning);
+        Assert.Contains("\\u000A", refusal.Message);
+        Assert.DoesNotContain("\n", refusal.Message);
     }
 
     [Fact]
@@ -77,7 +90,7 @@ public sealed class DesktopPlatformServicesTests : IDisposable
     {
         launcher.Failure = new Win32Exception(2, "No such file or directory");
 
-        Create().OpenUrl("https://example.com");
+        Assert.False(Create().OpenUrl("https://example.com"));
 
         Assert.True(log.Contains("could not open 'https://example.com'", LogLevel.Error));
     }
@@ -85,7 +98,7 @@ public sealed class DesktopPlatformServicesTests : IDisposable
     [Fact]
     public void Sharing_copies_the_text_to_the_clipboard_and_logs_it()
     {
-        Create().Share(new ShareRequest("脱出ゲームで遊ぼう！", "星見坂", ""));
+        Assert.Equal(ShareResult.Copied, Create().Share(new ShareRequest("脱出ゲームで遊ぼう！", "星見坂", "")));
 
         Assert.Equal(["脱出ゲームで遊ぼう！\n星見坂"], clipboard);
         Assert.True(log.Contains("copied to the clipboard", LogLevel.Plain));
@@ -96,7 +109,7 @@ public sealed class DesktopPlatformServicesTests : IDisposable
     {
         var services = new DesktopPlatformServices(log, dataDirectory, setClipboard: null, launcher, DesktopOperatingSystem.Linux);
 
-        services.Share(new ShareRequest("t", "s", "x"));
+        Assert.Equal(ShareResult.Failed, services.Share(new ShareRequest("t", "s", "x")));
 
         Assert.True(log.Contains("no clipboard", LogLevel.Warning));
     }

@@ -15,7 +15,7 @@ public sealed class TextTextureCacheTests : IDisposable
     private readonly object key = new();
 
     public TextTextureCacheTests() =>
-        cache = new TextTextureCache(store, new TextRasterizer(new TextLayout(fonts, new JapaneseLineBreakRules())));
+        cache = new TextTextureCache(store, new TextRasterizer(new TextLayout(fonts)));
 
     private static TextRequest Line(string text) => new(text, 30, 600, 200, Color.White);
 

@@ -11,7 +11,7 @@ public sealed class TextLayoutTests : IDisposable
     private readonly FontProvider fonts = new(new DebugLog());
     private readonly TextLayout layout;
 
-    public TextLayoutTests() => layout = new TextLayout(fonts, new JapaneseLineBreakRules());
+    public TextLayoutTests() => layout = new TextLayout(fonts);
 
     private string[] Lines(string text, float width = 100f, bool wrap = true) =>
         layout.Layout(new TextRequest(text, Size, width, 400, Color.White, Wrap: wrap)).Lines.Select(l => l.TextOf(Normalised(text)).TrimEnd(' ')).ToArray();
@@ -44,6 +44,11 @@ public sealed class TextLayoutTests : IDisposable
     [InlineData('ゃ')]
     [InlineData('ッ')]
     [InlineData('ー')]
+    [InlineData('・')]
+    [InlineData('々')]
+    [InlineData('】')]
+    [InlineData('ヶ')]
+    [InlineData('〜')]
     public void NoLineStartsWithClosingPunctuationSmallKanaOrTheLongVowelMark(char c)
     {
         // Five characters fill the line, so a plain break would put c first on the next one.
@@ -54,11 +59,16 @@ public sealed class TextLayoutTests : IDisposable
         Assert.Equal("お" + c + "かきく", lines[1]);
     }
 
-    [JapaneseFontFact]
-    public void AnOpeningBracketNeverEndsALine()
+    [JapaneseFontTheory]
+    [InlineData("「」")]
+    [InlineData("【】")]
+    [InlineData("〔〕")]
+    [InlineData("《》")]
+    public void AnOpeningBracketNeverEndsALine(string brackets)
     {
-        // "「" may not end the first line, and "」" may not start the third.
-        Assert.Equal(new[] { "あいうえ", "「かきく", "け」" }, Lines("あいうえ「かきくけ」"));
+        // The opening bracket may not end the first line, and the closing one may not start the third.
+        var (open, close) = (brackets[0], brackets[1]);
+        Assert.Equal(new[] { "あいうえ", open + "かきく", "け" + close }, Lines("あいうえ" + open + "かきくけ" + close));
     }
 
     [JapaneseFontFact]

@@ -10,7 +10,7 @@ public sealed class TextRasterizerTests : IDisposable
     private readonly FontProvider fonts = new(new DebugLog());
     private readonly TextRasterizer rasterizer;
 
-    public TextRasterizerTests() => rasterizer = new TextRasterizer(new TextLayout(fonts, new JapaneseLineBreakRules()));
+    public TextRasterizerTests() => rasterizer = new TextRasterizer(new TextLayout(fonts));
 
     // The bounds of the pixels with ink, relative to the text rectangle's top left.
     private static (float Left, float Top, float Right, float Bottom) Ink(TextRaster raster)

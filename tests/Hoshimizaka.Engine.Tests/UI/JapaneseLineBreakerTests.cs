@@ -29,6 +29,39 @@ public class JapaneseLineBreakerTests
     [InlineData("あいう「えお」", 4, "あいう|「えお」")]
     [InlineData("あいう『えお』", 4, "あいう|『えお』")]
     [InlineData("あいう（えお）", 4, "あいう|（えお）")]
+    // The rest of the characters the Japanese rules keep from starting a line: middle dots,
+    // colons, waves and hyphens, iteration marks, small ke, closing lenticular and tortoise-shell
+    // brackets and double angle brackets.
+    [InlineData("あいう・えお", 3, "あい|う・え|お")]
+    [InlineData("あいう：えお", 3, "あい|う：え|お")]
+    [InlineData("あいう；えお", 3, "あい|う；え|お")]
+    [InlineData("あいう〜えお", 3, "あい|う〜え|お")]
+    [InlineData("あいう‐えお", 3, "あい|う‐え|お")]
+    [InlineData("あい人々えお", 3, "あい|人々え|お")]
+    [InlineData("あいすゞき", 3, "あい|すゞき")]
+    [InlineData("あいこゝろ", 3, "あい|こゝろ")]
+    [InlineData("あい三ヶ月", 3, "あい|三ヶ月")]
+    [InlineData("あいう】えお", 3, "あい|う】え|お")]
+    [InlineData("あいう〕えお", 3, "あい|う〕え|お")]
+    [InlineData("あいう》えお", 3, "あい|う》え|お")]
+    [InlineData("あいう〉えお", 3, "あい|う〉え|お")]
+    [InlineData("あいう］えお", 3, "あい|う］え|お")]
+    [InlineData("あいう｝えお", 3, "あい|う｝え|お")]
+    [InlineData("あいう．えお", 3, "あい|う．え|お")]
+    [InlineData("あいう，えお", 3, "あい|う，え|お")]
+    [InlineData("あいう‼えお", 3, "あい|う‼え|お")]
+    [InlineData("あいヵヶゕ", 3, "あ|いヵヶ|ゕ")]
+    [InlineData("あいう”えお", 3, "あい|う”え|お")]
+    // And from ending one: the opening brackets of the same kinds.
+    [InlineData("あいう【えお】", 4, "あいう|【えお】")]
+    [InlineData("あいう〔えお〕", 4, "あいう|〔えお〕")]
+    [InlineData("あいう《えお》", 4, "あいう|《えお》")]
+    [InlineData("あいう〈えお〉", 4, "あいう|〈えお〉")]
+    [InlineData("あいう［えお］", 4, "あいう|［えお］")]
+    [InlineData("あいう“えお”", 4, "あいう|“えお”")]
+    // A doubled leader or dash is never split.
+    [InlineData("あいう……え", 4, "あいう|……え")]
+    [InlineData("あいう――え", 4, "あいう|――え")]
     // A run that cannot be broken and is wider than a line is cut where it overflows.
     [InlineData("「っっっ」", 2, "「っ|っっ|」")]
     public void KinsokuRules(string text, float width, string expected)
@@ -86,6 +119,14 @@ public class JapaneseLineBreakerTests
                 Assert.DoesNotContain(line[^1], JapaneseLineBreaker.NoLineEnd);
             }
         }
+    }
+
+    [Fact]
+    public void RangesNameWhereEachLineStartsAndWhereItsVisiblePartEnds()
+    {
+        var ranges = new List<JapaneseLineBreaker.LineRange>();
+        JapaneseLineBreaker.BreakRanges("ab cd\r\nあいう", 3, (s, e) => e - s, ranges);
+        Assert.Equal(new JapaneseLineBreaker.LineRange[] { new(0, 3, 2), new(3, 5, 5), new(7, 10, 10) }, ranges);
     }
 
     [Fact]

@@ -99,6 +99,43 @@ public sealed class AdPlacementTests : IDisposable
         Assert.Contains("Interstitial ad is not ready yet.", game.Errors);
     }
 
+    [Theory]
+    [InlineData("rewarded")]
+    [InlineData("interstitial")]
+    public void ALoadAskedAgainBeforeTheFirstAnsweredLeavesOneAdvertisementAlive(string kind)
+    {
+        var reports = 0;
+        Action load;
+        if (kind == "rewarded")
+        {
+            var rewarded = Placement<AdmobRewardedAd>(AdManager.RewardedAdName);
+            load = () => rewarded.LoadRewardedAd((_, _) => reports++);
+        }
+        else
+        {
+            var interstitial = Placement<AdmobInterstitialAd>(AdManager.InterstitialAdName);
+            load = () => interstitial.LoadInterstitialAd(_ => reports++);
+        }
+        load();
+        load();
+        sdk.FirePending();
+        Assert.Equal(2, reports);
+        Assert.Equal(2, sdk.FullScreenAds.Count);
+        Assert.Single(sdk.FullScreenAds, ad => !ad.IsDestroyed);
+    }
+
+    [Fact]
+    public void ARewardedLoadWithNeitherAnAdvertisementNorAnErrorReportsNoError()
+    {
+        sdk.Outcome = AdOutcome.Empty;
+        var rewarded = Placement<AdmobRewardedAd>(AdManager.RewardedAdName);
+        (bool Ok, AdError? Error)? result = null;
+        rewarded.LoadRewardedAd((ok, error) => result = (ok, error));
+        sdk.FirePending();
+        Assert.Equal((false, (AdError?)null), result);
+        Assert.False(rewarded.IsCanShowAd);
+    }
+
     [Fact]
     public void AFailedInterstitialReportsFalse()
     {

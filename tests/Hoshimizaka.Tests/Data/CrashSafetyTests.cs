@@ -24,7 +24,7 @@ public sealed class CrashSafetyTests : IDisposable
         {
             var n = failAfter;
             tables.Source.WrapWrite = s => new FailingStream(s, n);
-            Assert.Throws<IOException>(csv.Save);
+            Assert.Throws<IOException>(csv.WriteNow);
             Assert.Equal(old, File.ReadAllBytes(tables.SavedPath("Sample")));
         }
 

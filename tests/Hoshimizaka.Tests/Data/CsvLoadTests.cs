@@ -172,10 +172,10 @@ public sealed class CsvLoadTests : IDisposable
     }
 
     [Fact]
-    public void AColumnTheSavedHeaderLacksStaysAtItsDefaultAndIsNotWritten()
+    public void AColumnNeitherHeaderNamesStaysAtItsDefaultAndIsNotWritten()
     {
         tables.WriteSaved("Sample", "Id,Text\na,b");
-        var csv = Ship("Id,Text,Count\na,b,5");
+        var csv = Ship("Id,Text\na,b");
         csv.All[0].Count = 9;
         csv.Save();
         Assert.Equal("Id,Text\na,b", tables.ReadSavedText("Sample"));

@@ -62,7 +62,7 @@ public sealed class CsvSaveTests : IDisposable
         var csv = SampleCsv.GetCsv();
         csv.Add(new SampleRow { Id = "new" });
         tables.Source.WrapWrite = s => new FailingStream(s, 5);
-        Assert.Throws<IOException>(csv.Save);
+        Assert.Throws<IOException>(csv.WriteNow);
         Assert.Equal(before, File.ReadAllBytes(tables.SavedPath("Sample")));
         Assert.Equal(new[] { "Sample.csv" }, Directory.GetFiles(tables.SavedDirectory).Select(Path.GetFileName));
     }

@@ -130,10 +130,40 @@ public sealed class EventControllerTests : IDisposable
         var controller = events.Controller();
         controller.TapItem("i1", "i2");
         controller.TapItem("i1", "");
-        controller.TapItem("i2", "i1");
+        controller.TapItem("i2", "");
         controller.TapItem("i3", "");
         Assert.Equal(new[] { "e1001" }, events.Services.StartedIds);
         Assert.Equal(new[] { "group:tg0001", "text:白い紙だ" }, events.Services.Shown);
+    }
+
+    [Theory]
+    [InlineData("i1", "i3", "text:石と鍵は、組み合わせられないようだ。")]
+    [InlineData("i2", "i1", "text:鍵と紙は、組み合わせられないようだ。")]
+    [InlineData("i2", "i2", "text:白い紙だ")]
+    [InlineData("i2", "", "text:白い紙だ")]
+    public void AnItemHeldAgainstAnotherWithoutARowIsToldTheyDoNotCombine(string target, string selected, string expected)
+    {
+        events.Tables.Shipped["ItemData"] = "Id,Name,Text,TextGroupId\ni1,鍵,古い鍵だ,tg0001\ni2,紙,白い紙だ,\ni3,石,,";
+        events.Row("e1001", "UseItemOneWay", param2: "i1 i2");
+        var controller = events.Controller();
+        events.Services.SelectedItemId = selected;
+        controller.TapItem(target, selected);
+        Assert.Empty(events.Services.StartedIds);
+        Assert.Equal(expected.Contains("組み合わせ") ? "" : selected, events.Services.SelectedItemId);
+        Assert.Equal(new[] { expected }, events.Services.Shown);
+    }
+
+    [Fact]
+    public void ATapWithoutARowSaysTheSelectedItemHasNoUseThere()
+    {
+        events.Tables.Shipped["ItemData"] = "Id,Name,Text,TextGroupId\ni1,鍵,古い鍵だ,";
+        var controller = events.Controller();
+        Assert.False(controller.AnswerWrongItem());
+        events.Services.SelectedItemId = "i1";
+        Assert.True(controller.AnswerWrongItem());
+        Assert.Equal(new[] { "text:鍵は、ここでは使えないようだ。" }, events.Services.Shown);
+        Assert.Equal("", events.Services.SelectedItemId);
+        Assert.False(controller.AnswerWrongItem());
     }
 
     [Fact]
@@ -212,7 +242,7 @@ public sealed class EventControllerTests : IDisposable
         Assert.True(EventController.IsDone("e1001"));
         Assert.Equal(new[] { "e1001" }, heard);
         Assert.Equal(new[] { "e1002" }, events.Services.StartedIds);
-        Assert.True(events.Game.Log.Contains("the event table could not be saved after e1001", LogLevel.Error));
+        Assert.True(events.Game.Log.Contains("progress cannot be saved in " + events.Tables.SavedDirectory, LogLevel.Error));
         Assert.False(File.Exists(events.Tables.SavedPath("Event")));
 
         events.Tables.Source.WrapWrite = null;

@@ -13,6 +13,8 @@ internal sealed class FakeEventServices : IEventServices
 
     public IEnumerable<string> StartedIds => Started.Select(s => s.Row.EventId);
 
+    public void DeselectItem() => SelectedItemId = "";
+
     public void ExecEvent(EventData row, Action onFinish) => Started.Add((row, onFinish));
 
     public bool IsPossessionItems(List<string> itemIds)

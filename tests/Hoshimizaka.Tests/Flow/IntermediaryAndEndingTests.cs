@@ -180,6 +180,8 @@ public sealed class IntermediaryAndEndingTests : IDisposable
     [Fact]
     public void TheEndingsLinksOpenTheManagersPages()
     {
+        game.Start("TitleScene");
+        TitleLinkTests.UseRealAddresses(game.Manager);
         Enter("EndingScene", "8");
         game.Tap("Canvas/ReviewButton");
         game.Tap("Canvas/OtherAppsButton");

@@ -32,7 +32,12 @@ internal sealed class SceneFixture : IDisposable
         Host.Engine.ComponentTypes.AddAssembly(typeof(Game).Assembly);
         Game.Attach(Host.Engine);
         Host.Engine.Scenes.SceneLoaded += UseTestRoom;
+        var content = TableSource.ForGame();
+        CsvCache.Instance.Source = new TableSource(() => Platform.PersistentDataPath, name => contentTables.TryGetValue(name, out var text) ? text : content.ReadShipped(name));
     }
+
+    // Tables the content is taken to ship instead of its own: see Saved.
+    private readonly Dictionary<string, string> contentTables = new(StringComparer.Ordinal);
 
     /// <summary>
     /// The main scene's first view and music are the chapters' content; these tests play the test
@@ -62,8 +67,18 @@ internal sealed class SceneFixture : IDisposable
     public IReadOnlyList<string> Blockers => Manager.PlayerInputBlockerKeys;
     public string Scene => Host.Engine.Scenes.ActiveSceneName;
 
-    /// <summary>Writes a saved table before the game first reads it.</summary>
+    /// <summary>
+    /// Writes a saved table before the game first reads it, as saved by a game whose content had
+    /// exactly these rows: the shipped rows of that table are not merged into it.
+    /// </summary>
     public SceneFixture Saved(string table, string text)
+    {
+        contentTables[table] = text;
+        return SavedOverContent(table, text);
+    }
+
+    /// <summary>Writes a saved table that meets the shipped content's own rows when it is read (an older save).</summary>
+    public SceneFixture SavedOverContent(string table, string text)
     {
         File.WriteAllText(Path.Combine(DataDirectory, table + ".csv"), text);
         return this;

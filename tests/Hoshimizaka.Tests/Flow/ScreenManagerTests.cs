@@ -104,4 +104,40 @@ public sealed class ScreenManagerTests : IDisposable
         screen.HideIndicator();
         Assert.False(screen.Indicator.ActiveSelf);
     }
+
+    public static TheoryData<string> OlderFadesEndingLate => new() { "fade-in", "Pattern1", "Default transition" };
+
+    /// <summary>An older fade that ends while a newer fade-out runs leaves the newer cover up, during and after it.</summary>
+    [Theory]
+    [MemberData(nameof(OlderFadesEndingLate))]
+    public void ANewerFadeOutOwnsTheCoversWhenAnOlderFadeEndsLate(string older)
+    {
+        var start = game.Engine.Time.Time;
+        var olderFinished = false;
+        switch (older)
+        {
+            case "fade-in": screen.FadeIn(1f, () => olderFinished = true); break;
+            case "Pattern1": screen.StartTransition(ScreenTransitionType.Pattern1, null, () => olderFinished = true, 0.2f, 0.5f); break;
+            default: screen.StartTransition(ScreenTransitionType.Default, null, () => olderFinished = true, 0.2f, 0.5f); break;
+        }
+        game.StepUntil(start + 0.6);
+        screen.FadeOut(2f);
+
+        game.StepUntil(start + 1.5);
+        Assert.True(olderFinished);
+        Assert.Equal(new[] { true, false, false }, Active);
+        game.StepUntil(start + 2.7);
+        Assert.Equal(new[] { true, false, false }, Active);
+        Assert.Equal(1f, screen.Covers[0].TransitionEffect.EffectFactor, 3);
+    }
+
+    [Fact]
+    public void AFadeInAfterTheNewerFadeOutStillUncovers()
+    {
+        screen.FadeIn(1f);
+        game.StepUntil(0.5);
+        screen.FadeOut(0.3f, () => screen.FadeIn(0.3f));
+        game.StepUntil(2);
+        Assert.Equal(new[] { false, false, false }, Active);
+    }
 }

@@ -117,7 +117,7 @@ public sealed class ServicesDemoTests : IDisposable
         Assert.Equal(restBottom, message.LocalToCanvasPoint(new System.Numerics.Vector2(0, message.LocalRect.YMax)).Y, 2);
 
         Popup.Close();
-        Popup.ShowAlert("", "絵なし");
+        Popup.ShowAlert("メモ", "絵なし");
         Assert.Equal(restTop, message.LocalToCanvasPoint(new System.Numerics.Vector2(0, message.LocalRect.Y)).Y, 2);
     }
 }

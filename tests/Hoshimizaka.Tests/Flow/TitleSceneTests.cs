@@ -43,12 +43,12 @@ public sealed class TitleSceneTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, "2")]
-    [InlineData(true, "3")]
-    public void ContinueEntersTheChapterOfTheFirstUndoneEventOrOfTheLastRow(bool allDone, string chapter)
+    [InlineData(false, false, "2")]
+    [InlineData(true, false, "3")]
+    public void ContinueEntersTheChapterOfTheFirstUndoneEvent(bool chapterTwoDone, bool chapterThreeDone, string chapter)
     {
         game.Saved("Chapter", Chapters + "\n4,夜明け,False,False")
-            .Saved("Event", Events(("e1001", true), ("e2004", true), ("e2005", allDone), ("e3001", allDone)))
+            .Saved("Event", Events(("e1001", true), ("e2004", true), ("e2005", chapterTwoDone), ("e3001", chapterThreeDone)))
             .Start("TitleScene");
         Assert.True(ContinueActive);
         game.Tap("Canvas/Buttons/ContinueButton");
@@ -58,6 +58,25 @@ public sealed class TitleSceneTests : IDisposable
         game.Tap("Canvas/Buttons/ContinueButton");
         game.Settle("MainScene");
         Assert.Empty(game.Errors);
+    }
+
+    [Fact]
+    public void ContinueAfterEveryEventIsDoneOpensTheChapterListInsteadOfARoomWithNothingLeft()
+    {
+        game.Saved("Settings", "SoundEffect,MusicVolume,ShowTutorial\nTrue,1,True")
+            .Saved("Event", Events(("e1001", true), ("e2005", true), ("e3001", true))).Start("TitleScene");
+        Assert.True(ContinueActive);
+        game.Tap("Canvas/Buttons/ContinueButton");
+        game.Host.Step();
+        Assert.True(game.Shown("Canvas/ChaptersView"));
+        game.Advance(3);
+        Assert.Equal("TitleScene", game.Scene);
+        game.Tap("Canvas/ChaptersView/Panel/CloseButton");
+        game.Host.Step();
+        Assert.False(game.Shown("Canvas/ChaptersView"));
+        game.Tap("Canvas/Buttons/ContinueButton");
+        game.Host.Step();
+        Assert.True(game.Shown("Canvas/ChaptersView"));
     }
 
     [Fact]
@@ -98,6 +117,8 @@ public sealed class TitleSceneTests : IDisposable
     [Fact]
     public void TheLinkButtonsOpenTheManagersAddressesAndHideWhenTheAddressIsEmpty()
     {
+        game.Start("TitleScene");
+        TitleLinkTests.UseRealAddresses(game.Manager);
         game.Start("TitleScene");
         Assert.All(new[] { "ShareButton", "ReviewButton", "OtherAppsButton", "TwitterButton", "ReportButton" }, b => Assert.True(game.Shown("Canvas/Buttons/" + b)));
         game.Tap("Canvas/Buttons/ReviewButton");

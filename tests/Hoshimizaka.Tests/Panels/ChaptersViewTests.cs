@@ -37,8 +37,6 @@ public sealed class ChaptersViewTests : IDisposable
         Assert.Equal(new[] { "はじまり", "坂道", "???" }, new[] { Line(1, "Name"), Line(2, "Name"), Line(3, "Name") });
         Assert.Equal(new[] { true, false, false }, new[] { 1, 2, 3 }.Select(n => game.Shown($"{Panel}/Chapter{n}/Face/ClearMark")));
         Assert.True(game.Shown($"{Panel}/Chapter3/Face/LockMark"));
-        // The list has lines for nine chapters; those the table does not have are not shown.
-        Assert.Equal(new[] { true, true, true, false, false, false, false, false, false }, Enumerable.Range(1, 9).Select(n => game.Shown($"{Panel}/Chapter{n}")));
 
         var effects = game.Effects.Count();
         game.Tap($"{Panel}/Chapter3");
@@ -47,6 +45,40 @@ public sealed class ChaptersViewTests : IDisposable
         Assert.True(game.Manager.EnablePlayerInput);
         Assert.Equal("TitleScene", game.Scene);
     }
+
+    private Hoshimizaka.Engine.UI.Image Face(int n) => game.At($"{Panel}/Chapter{n}/Face").GetComponent<Hoshimizaka.Engine.UI.Image>()!;
+
+    [Theory]
+    [InlineData("Number,Title,Open,Clear\n1,はじまり,True,True\n2,坂道,True,False\n3,流星,False,False", 3, Hoshimizaka.Panels.ChaptersView.LockedNote)]
+    [InlineData("Number,Title,Open,Clear\n1,はじまり,True,False", 2, Hoshimizaka.Panels.ChaptersView.ComingNote)]
+    public void ALockedOrMissingChapterLooksLockedAndSaysSoWhenPressed(string chapters, int line, string note)
+    {
+        game.Saved("Chapter", chapters).Saved("Event", NoProgress);
+        game.Start("TitleScene");
+        game.Tap("Canvas/Buttons/StartButton");
+        game.Host.Step();
+        var usual = game.Text($"{Panel}/Note");
+
+        Assert.True(game.Shown($"{Panel}/Chapter{line}/Face/LockMark"));
+        Assert.False(game.Shown($"{Panel}/Chapter1/Face/LockMark"));
+        Assert.NotEqual(Face(1).Sprite, Face(line).Sprite);
+        Assert.Equal("UI_ButtonNightLocked", Face(line).Sprite!.Name);
+        Assert.Equal(Hoshimizaka.Panels.ChaptersViewComponent.LockedTextColor, game.At($"{Panel}/Chapter{line}/Face/Name").GetComponent<Hoshimizaka.Engine.UI.Text>()!.Color);
+
+        var effects = game.Effects.Count();
+        game.Tap($"{Panel}/Chapter{line}");
+        game.Host.Step(2);
+        Assert.Equal(note, game.Text($"{Panel}/Note"));
+        Assert.Equal(effects, game.Effects.Count());
+        Assert.Equal("TitleScene", game.Scene);
+
+        game.Tap($"{Panel}/CloseButton");
+        game.Host.Step();
+        game.Tap("Canvas/Buttons/StartButton");
+        game.Host.Step();
+        Assert.Equal(usual, game.Text($"{Panel}/Note"));
+    }
+
 
     [Fact]
     public void WithoutProgressAChapterStartsAtOnceAsANewGameWithNoItems()

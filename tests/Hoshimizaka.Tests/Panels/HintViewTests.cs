@@ -156,6 +156,19 @@ public sealed class HintViewTests : IDisposable
     }
 
     [Fact]
+    public void ALoadWithNeitherAnAdvertisementNorAnErrorHidesTheIndicatorAndUnlocksNothing()
+    {
+        sdk.Outcome = AdOutcome.Empty;
+        OpenPanel();
+        Press(HintButton);
+        Assert.False(Indicator);
+        Assert.DoesNotContain("Show rewarded", sdk.Calls);
+        Assert.False(Row("e1002").IsOpenHint);
+        Assert.False(game.Popup!.IsShown);
+        Assert.Equal("ヒントを解放する", Caption(HintButton));
+    }
+
+    [Fact]
     public void ClosingTheAdvertisementBeforeTheRewardUnlocksNothing()
     {
         sdk.GrantRewardOnShow = false;
@@ -209,5 +222,33 @@ public sealed class HintViewTests : IDisposable
         Press(HintButton);
         Assert.DoesNotContain(sdk.Calls, c => c.StartsWith("LoadRewarded", StringComparison.Ordinal));
         Assert.False(Indicator);
+    }
+
+    [Theory]
+    [InlineData("all done", HintView.AllSolvedNote)]
+    [InlineData("no hint row", HintView.NoHintNote)]
+    public void WithNothingToUnlockTheNoteSaysWhyAndBothButtonsAreDisabled(string situation, string note)
+    {
+        if (situation == "all done") foreach (var e in EventCsv.GetCsv().All) e.IsDone = true;
+        else HintCsv.GetCsv().DeleteAll("e1002");
+        OpenPanel();
+        Assert.Equal(note, game.Text("Panels/HintView/Panel/Note"));
+        Assert.False(Pressable(HintButton));
+        Assert.False(Pressable(AnswerButton));
+    }
+
+    [Fact]
+    public void ThePanelOpenedAgainOnAPendingEventHasItsUsualNoteAndButtonsBack()
+    {
+        OpenPanel();
+        var usual = game.Text("Panels/HintView/Panel/Note");
+        Panel.OnClose();
+        foreach (var e in EventCsv.GetCsv().All) e.IsDone = true;
+        OpenPanel();
+        Panel.OnClose();
+        Row("e1002").IsDone = false;
+        OpenPanel();
+        Assert.Equal(usual, game.Text("Panels/HintView/Panel/Note"));
+        Assert.True(Pressable(HintButton));
     }
 }

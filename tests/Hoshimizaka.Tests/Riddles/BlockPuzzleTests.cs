@@ -185,9 +185,15 @@ public sealed class BlockPuzzleTests : IDisposable
         Assert.Equal(Riddle1005_BlockState.Fit, Block(1).BlockState);
         Assert.Equal(1f, Block(1).GetComponent<Image>()!.Color.A);
 
+        var logged = stage.Host.Log.Entries.Count;
         Drag(1, Cell(1, 0));
         Assert.Equal(Riddle1005_BlockState.Deselected, Block(0).BlockState);
         Assert.Equal(Riddle1005_BlockState.Deselected, Block(1).BlockState);
+        // Each check writes the separator, the piece, what it meets, then the piece and its state.
+        var lines = stage.Host.Log.Entries.Skip(logged).Select(e => e.Message).ToList();
+        var first = lines.IndexOf(Riddle1005.LogSeparator);
+        Assert.True(first >= 0, string.Join(" | ", lines));
+        Assert.Equal(new[] { Riddle1005.LogSeparator, "Domino0", "Domino1", "Board", "Domino0====Deselected" }, lines.Skip(first).Take(5));
 
         // The piece handled last is on top: pressing the shared cell takes it.
         Drag(1, Cell(2, 0) + new Vector2(10, 10));
@@ -228,6 +234,25 @@ public sealed class BlockPuzzleTests : IDisposable
         LetTheCheckRun();
         Assert.Equal(turned ? 90f : 0f, Block(1).Transform.Rotation);
         Near(turned ? point : Cell(2, 1), At(1));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void APieceHeldOffItsPivotFollowsThePointerByItsPivotOrAtTheOffsetOfThePress(bool keepOffset)
+    {
+        puzzle.KeepGrabOffset = keepOffset;
+        PlaceFromBar(0, Cell(0, 0));
+        var held = Cell(1, 0);                       // the domino's right square
+        var to = Cell(1, 1) + new Vector2(10, 10);
+        stage.Host.Press(held);
+        stage.Host.Drag(to);
+        var offset = keepOffset ? new Vector2(-100, 0) : Vector2.Zero;
+        Near(to + offset, At(0));
+        stage.Host.Advance(0.3);
+        stage.Host.Release(to);
+        LetTheCheckRun();
+        Near(keepOffset ? Cell(0, 1) : Cell(1, 1), At(0));
     }
 
     [Fact]

@@ -47,7 +47,7 @@ public sealed class RiddlesDemoTests : IDisposable
     {
         host.Step();
         Assert.DoesNotContain(host.Log.Entries, e => e.Level == LogLevel.Error);
-        Assert.Equal("解けた謎 0 / 7", host.TextOf("Status"));
+        Assert.Equal("解けた謎 0 / 12", host.TextOf("Status"));
 
         Click("Riddle9001", 0);
         Click("Riddle9001", 1, 3);
@@ -64,7 +64,7 @@ public sealed class RiddlesDemoTests : IDisposable
         Click("Riddle9005", 1);
         Click("Riddle9005", 2);
         foreach (var index in new[] { 3, 1, 0, 2 }) Click("Riddle9006", index);
-        Assert.Equal("解けた謎 6 / 7", host.TextOf("Status"));
+        Assert.Equal("解けた謎 6 / 12", host.TextOf("Status"));
 
         Click("Riddle9007", 0);
         Assert.True(GameController.Instance!.InputView!.InputText!.IsShown);
@@ -82,10 +82,87 @@ public sealed class RiddlesDemoTests : IDisposable
         }, 10, "the typed riddle's event");
         host.Advance(0.2);
 
-        Assert.Equal("解けた謎 7 / 7", host.TextOf("Status"));
+        Assert.Equal("解けた謎 7 / 12", host.TextOf("Status"));
         Assert.True(Enumerable.Range(1, 7).All(i => EventCsv.GetCsv().IsDone($"e900{i}")));
         Assert.DoesNotContain(host.Log.Entries, e => e.Level == LogLevel.Error);
         Assert.False(File.Exists(Path.Combine(host.Platform.PersistentDataPath, "Event.csv")));
+    }
+
+    private void WaitForInput() => host.StepUntil(() => Hoshimizaka.Flow.GameManager.Instance!.EnablePlayerInput, 5);
+
+    private void ClickObject(string name, int times = 1)
+    {
+        for (var i = 0; i < times; i++)
+        {
+            host.Tap(host.Get(name).Transform.CanvasCenter);
+            WaitForInput();
+        }
+    }
+
+    private static bool Done(string eventId) => EventCsv.GetCsv().IsDone(eventId);
+
+    [Fact]
+    public void TheSecondPageHasTheFivePuzzlesEachSolvedByThePointer()
+    {
+        host.Step();
+        host.Tap("PuzzlesButton");
+        Assert.True(host.Get("Puzzles").ActiveInHierarchy);
+        Assert.Null(host.Find("Riddle9001"));
+
+        // The blocks: the orange L upright in the left column, the yellow one turned round on the right.
+        var bar = GameController.Instance!.ItemsView!;
+        Assert.Equal(new[] { "i9501", "i9502" }, bar.Items.Select(i => i.Id));
+        System.Numerics.Vector2 Square(int c, int r) => host.Get("Board").Transform.LocalToCanvasPoint(host.Get("Board").Transform.LocalRect.Min) + new System.Numerics.Vector2(60 + 120 * c, 60 + 120 * r);
+        void Place(int slot, System.Numerics.Vector2 at)
+        {
+            host.Tap(host.Get("Slot" + slot).Transform.CanvasCenter);
+            host.Press(at);
+            host.Advance(0.3);
+            host.Release(at);
+            WaitForInput();
+        }
+        Place(0, Square(0, 1));
+        Place(1, Square(2, 0));
+        Assert.False(Done("e9008"));
+        ClickObject("YellowPiece");
+        host.Advance(0.2);
+        Assert.True(Done("e9008"));
+
+        // The drawers: right, left, middle, each shut again before the next.
+        foreach (var k in new[] { 2, 0 })
+        {
+            ClickObject("Drawer" + k);
+            ClickObject("Close" + k);
+        }
+        ClickObject("Drawer1");
+        host.Advance(0.2);
+        Assert.True(Done("e9009"));
+
+        // The code panel: 2 0 2 6.
+        ClickObject("Riddle9010");
+        var code = GameController.Instance.InputView!.Riddle1013_Input!;
+        Assert.True(code.IsShown);
+        host.Advance(0.3);
+        foreach (var digit in "2026") host.Tap(code.SceneObject.Find("Panel/Keys/Key" + digit)!.Transform.CanvasCenter);
+        host.StepUntil(() => Done("e9010"), 5, "the code's event");
+
+        // The dial: left, left, right.
+        ClickObject("TurnLeft", 2);
+        ClickObject("TurnRight");
+        host.Advance(0.2);
+        Assert.True(Done("e9011"));
+
+        // The marks: star, circle, triangle.
+        ClickObject("Cell0", 4);
+        ClickObject("Cell1");
+        ClickObject("Cell2", 2);
+        host.Advance(0.2);
+        Assert.True(Done("e9012"));
+
+        Assert.All(Enumerable.Range(0, 5), row => Assert.True(host.Get("Puzzles").Find($"Row{row}/Star/On")!.ActiveSelf));
+        Assert.DoesNotContain(host.Log.Entries, e => e.Level == LogLevel.Error);
+        host.Tap("BoardButton");
+        Assert.Equal("解けた謎 5 / 12", host.TextOf("Status"));
     }
 
     [Fact]

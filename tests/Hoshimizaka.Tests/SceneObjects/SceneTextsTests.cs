@@ -241,4 +241,59 @@ public sealed class SceneTextsTests
         Assert.Null(TapAndListen(play, poster));
         Assert.True(PlayFixture.IsDone("e1001"));
     }
+
+    private static EventTextCondition Lines(string condition = "", string itemId = "", params string[] lines)
+    {
+        var entry = Talk("", condition: condition, itemId: itemId);
+        entry.TextList.AddRange(lines);
+        return entry;
+    }
+
+    private static IEnumerable<string> Said(PlayFixture play) => play.Dialogue.TextDataList.Where(r => r.Action == "Text").Select(r => r.Params);
+
+    /// <summary>An item held against an object answers with the object's line for that item, or else says it has no use there.</summary>
+    [Theory]
+    [InlineData(false, "", "古い写真だ。")]
+    [InlineData(true, "", "鍵は、ここでは使えないようだ。")]
+    [InlineData(true, "i1001", "写真と手紙の字が似ている。")]
+    public void ASelectedItemWithoutARowHereIsToldItHasNoUse(bool select, string entryItem, string expected)
+    {
+        using var play = Play();
+        play.Held("i1001").Start();
+        if (select) play.Bar.SelectItem(0);
+        var photo = TextObject(play, "Photo", Lines(lines: "古い写真だ。"), Lines(itemId: entryItem.Length > 0 ? entryItem : "i1002", lines: "写真と手紙の字が似ている。"));
+
+        photo.Touch(Vector2.Zero);
+        play.Host.Advance(0.6);
+
+        Assert.Equal(new[] { expected }, Said(play));
+        // Told it has no use, the player's hand is empty again: the next tap is a look.
+        Assert.Equal(expected.Contains("使えない") ? "" : select ? "i1001" : "", play.Bar.SelectedItemId);
+    }
+
+    [Fact]
+    public void AQuietObjectStaysQuietWithAnItemSelected()
+    {
+        using var play = Play();
+        play.Held("i1001").Start();
+        play.Bar.SelectItem(0);
+        var box = TextObject(play, "Box", Talk(""));
+        box.Touch(Vector2.Zero);
+        play.Host.Advance(0.6);
+        Assert.Empty(Said(play));
+    }
+
+    [Fact]
+    public void AnItemRowForTheObjectRunsInsteadOfTheNoUseLine()
+    {
+        using var play = Play("e1001");
+        play.Held("i1001").Row("e1001", trigger: "UseItem", names: "Poster", param2: "i1001").Start();
+        play.Bar.SelectItem(0);
+        var poster = TextObject(play, "Poster", Lines(lines: "ポスターだ。"));
+        poster.Touch(Vector2.Zero);
+        play.Host.Advance(0.6);
+        Assert.True(PlayFixture.IsDone("e1001"));
+        Assert.Empty(Said(play));
+    }
+
 }

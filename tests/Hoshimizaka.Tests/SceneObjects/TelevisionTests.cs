@@ -146,6 +146,8 @@ public sealed class TelevisionTests : IDisposable
     public void AShopTelevisionWhoseConditionHoldsFlipsEveryThreeSeconds()
     {
         BuildShop("e6001", "e6001");
+        // Nothing flips at once: the first flip is the switcher's first wait away.
+        Assert.False(ad.ActiveSelf);
         var flips = Flips(9.5);
         Assert.Equal(3, flips.Count);
         for (var i = 0; i < 3; i++) Assert.Equal(3.0 * (i + 1), flips[i], 0.05);

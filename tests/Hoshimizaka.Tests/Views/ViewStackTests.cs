@@ -103,6 +103,52 @@ public sealed class ViewStackTests : IDisposable
     }
 
     [Fact]
+    public void APanelOpenedOnItselfIsASecondCopyThatClosesAndIsReplacedOnItsOwn()
+    {
+        var room = f.Open("TestRoom1");
+        var a = f.Open("TestPanel", ViewTransitionType.Default);
+        var b = f.Open("TestPanel", ViewTransitionType.Default);
+        Assert.NotSame(a, b);
+        Assert.Same(a, ((SquareView)b).PreviousView);
+
+        f.Views.BackView();
+        f.Host.StepUntil(() => f.Current == a && f.Manager.EnablePlayerInput, 2, "the first copy current");
+        f.Host.Step();
+        Assert.True(b.IsDestroyed);
+        Assert.False(a.IsDestroyed);
+        Assert.Equal(new[] { "TestRoom1", "TestPanel" }, f.OpenNames);
+        Assert.Equal(1, f.HeldAddresses.Count(n => n == "TestPanel"));
+
+        f.Open("TestRoom2");
+        f.Host.Step();
+        Assert.All(new[] { room, a, b }, v => Assert.True(v.IsDestroyed));
+        Assert.Equal(new[] { "TestRoom2" }, f.OpenNames);
+        Assert.Equal(new[] { "TestRoom2" }, f.HeldAddresses);
+    }
+
+    [Fact]
+    public void TheCurrentRoomOpenedAgainFromAPanelOnItReplacesTheWholeStack()
+    {
+        var room = f.Open("TestRoom1");
+        var panel = f.Open("TestPanel", ViewTransitionType.Default);
+        f.Views.OpenView("TestRoom1", ViewTransitionType.None);
+        f.Host.StepUntil(() => f.Current is { } c && c != panel && f.Manager.EnablePlayerInput, 2, "the new copy current");
+        var again = f.Current!;
+        f.Host.Step();
+        Assert.NotSame(room, again);
+        Assert.True(room.IsDestroyed);
+        Assert.True(panel.IsDestroyed);
+        Assert.Equal(new[] { again }, f.Views.OpenViews);
+        Assert.Equal(new[] { "TestRoom1" }, f.HeldAddresses);
+
+        f.Open("TestRoom2");
+        f.Host.Step();
+        Assert.True(again.IsDestroyed);
+        Assert.Equal(new[] { f.Current }, f.Host.Engine.FindAll<BaseView>(includeInactive: true).Where(v => !string.IsNullOrEmpty(v.ViewName)));
+        Assert.Equal(new[] { "TestRoom2" }, f.HeldAddresses);
+    }
+
+    [Fact]
     public void ADirectionWhoseConditionFailsShowsNoButtonUntilTheViewComesForwardAfterTheEvent()
     {
         var room = (DefaultView)f.Open("TestRoom1");

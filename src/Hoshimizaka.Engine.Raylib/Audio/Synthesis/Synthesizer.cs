@@ -19,8 +19,10 @@ public sealed class Synthesizer
         for (var i = 0; i <= TableSize; i++) sine[i] = Math.Sin(2 * Math.PI * i / TableSize);
     }
 
+    /// <summary>Renders the recipe; one beyond the render budget is refused with <see cref="RecipeFormatException"/> before any memory is taken.</summary>
     public PcmBuffer Render(SoundRecipe recipe)
     {
+        RenderBudget.Check(recipe, "the recipe");
         var frames = recipe.Loops
             ? Math.Max(1, (int)Math.Round(recipe.Length * SampleRate))
             : (int)Math.Ceiling(recipe.RenderedLength * SampleRate) + 1;
