@@ -31,9 +31,10 @@ public sealed class WholeGameTests : IDisposable
         Assert.Equal(Enumerable.Range(1, 9).Select(n => n.ToString()), chapters.Select(c => c[0]));
         Assert.All(chapters, c => Assert.Equal(("True", "True"), (c[2], c[3])));
 
-        // Each chapter starts again from the list, at its first view, and the list stays cleared.
+        // Each chapter starts again as the list starts it, at its first view with its own events
+        // not done, and the list stays cleared.
         for (var n = 9; n >= 1; n--)
-            Play($"tap StartButton\ntap Chapter{n}\ntap PopupButton\nexpect scene MainScene\nexpect view {FirstViews[n - 1]}\n", $"replaying chapter {n}");
+            Play($"start chapter {n}\nexpect scene MainScene\nexpect view {FirstViews[n - 1]}\nexpect not-done e{n}999\n", $"replaying chapter {n}");
         Assert.All(File.ReadAllLines(Path.Combine(data, "Chapter.csv")).Skip(1).Where(l => l.Contains(',')).Select(l => l.Split(',')),
             c => Assert.Equal("True", c[3]));
     }
