@@ -16,6 +16,7 @@ public static class Program
             ["frame"] = () => FrameBenchmark.Run(content),
             ["svg"] = () => SvgBenchmark.Run(content),
             ["memory"] = () => MemoryBenchmark.Run(content),
+            ["solvability"] = () => SolvabilityBenchmark.Run(content),
         };
         if (what == "all")
         {
