@@ -28,8 +28,7 @@ internal sealed class SignalledRun : IDisposable
             UseShellExecute = false,
             WorkingDirectory = Path.GetTempPath(),
         };
-        info.ArgumentList.Add(DesktopRun.Program);
-        foreach (var a in args) info.ArgumentList.Add(a);
+        DesktopRun.AddArguments(info, args);
         // A data folder of its own: the game locks its folder, so runs sharing one would turn each other away.
         var dataHome = Path.Combine(Path.GetTempPath(), "hoshimizaka-test-data-" + Guid.NewGuid().ToString("N"));
         info.Environment["XDG_DATA_HOME"] = dataHome;
