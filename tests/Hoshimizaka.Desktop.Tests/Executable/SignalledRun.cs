@@ -30,6 +30,14 @@ internal sealed class SignalledRun : IDisposable
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment["XDG_DATA_HOME"] = Path.Combine(Path.GetTempPath(), "hoshimizaka-test-data");
         info.Environment["DISPLAY"] = display;
+        return Start(info);
+    }
+
+    /// <summary>Starts a program as prepared; its output is read here, so the redirections are set.</summary>
+    public static SignalledRun Start(ProcessStartInfo info)
+    {
+        info.RedirectStandardOutput = info.RedirectStandardError = info.RedirectStandardInput = true;
+        info.UseShellExecute = false;
         var run = new SignalledRun(new Process { StartInfo = info });
         run.process.OutputDataReceived += (_, e) =>
         {

@@ -1,0 +1,107 @@
+using System.Diagnostics;
+using Hoshimizaka.Desktop.Tests.Executable;
+using SkiaSharp;
+
+namespace Hoshimizaka.Desktop.Tests.Release;
+
+/// <summary>
+/// The published game as a player gets it: started from another working directory, with no .NET
+/// SDK on the path and its content only inside its own folder.
+/// </summary>
+[Collection(DisplayCollection.Name)]
+public sealed class ReleaseBuildTests : IClassFixture<ReleaseBuild>
+{
+    private static readonly SKColor TitleYellow = SKColor.Parse("#FFD85E");
+
+    private readonly ReleaseBuild release;
+    private readonly VirtualDisplay display;
+
+    public ReleaseBuildTests(ReleaseBuild release, VirtualDisplay display)
+    {
+        this.release = release;
+        this.display = display;
+    }
+
+    [DisplayFact]
+    public void ThePublishedGameShowsItsTitleFromAnotherWorkingDirectory()
+    {
+        var elsewhere = release.ElsewhereDirectory();
+        var shot = Path.Combine(elsewhere, "title.png");
+        using var run = SignalledRun.Start(PlayerStart(elsewhere, display.RequireDisplay(),
+            "--verbose", "--mute", "--window", "540x960", "--screenshot", shot, "--at", "0.6"));
+        run.WaitFor("first frame drawn", TimeSpan.FromSeconds(30));
+        run.WaitFor("screenshot saved");
+        Assert.Equal(0, run.WaitForExit());
+        Assert.DoesNotContain("content", run.Errors, StringComparison.OrdinalIgnoreCase);
+
+        using var s = new Screenshot(shot);
+        // The three large yellow characters of the title: a box for a missing glyph is an outline
+        // and covers a small part of the area the strokes of 星見坂 do.
+        var yellow = s.ShareNear(new SKRectI(130, 205, 410, 300), TitleYellow, 40);
+        Assert.True(yellow > 0.3, $"the title's characters are not drawn (yellow share {yellow:0.000})");
+    }
+
+    [Fact]
+    public void ThePublishedGameSaysItsVersion()
+    {
+        var (code, output) = RunToEnd(release.ElsewhereDirectory(), "--version");
+        Assert.Equal(0, code);
+        Assert.StartsWith(ReleaseBuild.Version, output.Trim(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TheShippedContentChecksCleanFromInsideTheRelease()
+    {
+        var (code, output) = RunToEnd(release.ElsewhereDirectory(), "check");
+        Assert.True(code == 0, output);
+    }
+
+    [Fact]
+    public void TheDesktopEntryInstallsWithThePathsOfTheFolder()
+    {
+        var home = release.ElsewhereDirectory();
+        var info = new ProcessStartInfo(Path.Combine(release.Folder, "install-desktop-entry.sh")) { RedirectStandardOutput = true, UseShellExecute = false };
+        info.Environment["XDG_DATA_HOME"] = home;
+        using (var p = Process.Start(info)!)
+        {
+            p.StandardOutput.ReadToEnd();
+            p.WaitForExit();
+            Assert.Equal(0, p.ExitCode);
+        }
+        var entry = File.ReadAllLines(Path.Combine(home, "applications", "hoshimizaka.desktop"));
+        Assert.Contains("[Desktop Entry]", entry);
+        Assert.Contains($"Exec=\"{release.Program}\"", entry);
+        var icon = entry.Single(l => l.StartsWith("Icon=", StringComparison.Ordinal))["Icon=".Length..];
+        Assert.True(File.Exists(icon), $"the icon {icon} is missing");
+        Assert.DoesNotContain(entry, l => l.Contains('@'));
+    }
+
+    // The player's environment: no .NET on the path or in the environment, a data folder of its own.
+    private ProcessStartInfo PlayerStart(string workingDirectory, string? display, params string[] args)
+    {
+        var info = new ProcessStartInfo(release.Program) { WorkingDirectory = workingDirectory, UseShellExecute = false };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        foreach (var name in info.Environment.Keys.Where(k => k.StartsWith("DOTNET_", StringComparison.Ordinal) || k.StartsWith("MSBUILD", StringComparison.Ordinal)).ToList())
+            info.Environment.Remove(name);
+        info.Environment["PATH"] = "/usr/bin:/bin";
+        info.Environment["XDG_DATA_HOME"] = Path.Combine(workingDirectory, "data");
+        if (display is not null) info.Environment["DISPLAY"] = display;
+        return info;
+    }
+
+    private (int Code, string Output) RunToEnd(string workingDirectory, params string[] args)
+    {
+        var info = PlayerStart(workingDirectory, null, args);
+        info.RedirectStandardOutput = info.RedirectStandardError = true;
+        using var p = Process.Start(info)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(DesktopRun.Timeout))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{string.Join(' ', args)} did not finish within {DesktopRun.Timeout.TotalSeconds} s");
+        }
+        p.WaitForExit();
+        return (p.ExitCode, output.Result + errors.Result);
+    }
+}
