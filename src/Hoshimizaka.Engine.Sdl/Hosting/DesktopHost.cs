@@ -272,10 +272,7 @@ public sealed unsafe class DesktopHost : IDisposable
 
     private bool Open(Task<FontProvider> fontsReady, out string? problem)
     {
-        var (width, height) = options.WindowWidth > 0 && options.WindowHeight > 0
-            ? (options.WindowWidth, options.WindowHeight)
-            : DisplaySize.DefaultWindow();
-        window = SdlWindow.Open(options.Title, width, height, engine.Time.VSync, options.Fullscreen, out problem);
+        window = SdlWindow.Open(options.Title, options.WindowWidth, options.WindowHeight, engine.Time.VSync, options.Fullscreen, out problem);
         if (window is null) return false;
         textures = new SkiaTextureStore(window.Gpu);
         pictures = new PictureCache(textures, engine.Log);

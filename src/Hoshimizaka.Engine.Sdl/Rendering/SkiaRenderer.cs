@@ -109,6 +109,7 @@ public sealed partial class SkiaRenderer : IRenderer, IDisposable
         window.Swap();
         FrameDrawn?.Invoke(swap.Elapsed.TotalMilliseconds);
         texts.EndFrame(Frame);
+        textures.Purge();
     }
 
     /// <summary>The area the last frame drew again, in window pixels; null when it drew the whole window.</summary>
