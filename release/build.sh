@@ -38,6 +38,13 @@ for rid in "${runtimes[@]}"; do
         osx-*)
             chmod +x "$out/Hoshimizaka.Desktop" ;;
     esac
+    # The sound recipes, rendered once by a build that runs here; every runtime's game finds them by their text.
+    if [ -z "${sounds:-}" ] && [ -x "$out/Hoshimizaka.Desktop" ] && "$out/Hoshimizaka.Desktop" --version >/dev/null 2>&1; then
+        "$out/Hoshimizaka.Desktop" render-sounds "$out/sounds" --content "$out/content" | tail -n 1
+        sounds="$out/sounds"
+    elif [ -n "${sounds:-}" ]; then
+        cp -r "$sounds" "$out/sounds"
+    fi
     if [ -x "$root/release/font-subset.sh" ]; then "$root/release/font-subset.sh" "$out"; fi
     if [ "$archive" -eq 1 ]; then
         rm -f "$dist/$name.tar.gz" "$dist/$name.zip"

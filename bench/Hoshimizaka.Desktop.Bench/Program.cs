@@ -17,6 +17,7 @@ public static class Program
             ["frame"] = () => FrameBenchmark.Run(content),
             ["svg"] = () => SvgBenchmark.Run(content),
             ["memory"] = () => MemoryBenchmark.Run(content),
+            ["sound"] = () => SoundBenchmark.Run(content),
             ["game-frames"] = () => GameBenchmarks.Frames(content),
             ["idle"] = () => GameBenchmarks.Idle(content),
             ["clicks"] = () => GameBenchmarks.Clicks(content),

@@ -97,7 +97,7 @@ public static class GameLauncher
         else
         {
             AlsaMessages.Silence();
-            audio = new SdlAudioBackend(content, log, new RenderedSoundCache(RenderedSoundCache.DefaultFolder(), log));
+            audio = new SdlAudioBackend(content, log, new RenderedSoundCache(RenderedSoundCache.DefaultFolder(), log, Path.Combine(AppContext.BaseDirectory, RenderedSoundCache.ShippedFolderName)));
         }
         try
         {

@@ -2,7 +2,7 @@ using System.CommandLine;
 
 namespace Hoshimizaka.Desktop.Tools;
 
-/// <summary>The content author's commands: <c>check</c> and <c>walkthrough FILE...</c>.</summary>
+/// <summary>The content author's commands: <c>check</c>, <c>walkthrough FILE...</c> and <c>render-sounds DIR</c>.</summary>
 public static class ToolCommands
 {
     public static RootCommand AddTo(RootCommand root)
@@ -24,7 +24,16 @@ public static class ToolCommands
         };
         walkthrough.SetAction(parse => RunWalkthroughs(parse.GetValue(files)!, parse.GetValue(dataDir), parse.GetValue(walkContent), Console.Out, parse.GetValue(verbose)));
 
+        var renderFolder = new Argument<string>("DIR") { Description = "The folder to render into (a release carries it as 'sounds' beside the program)." };
+        var renderContent = new Option<string?>("--content") { Description = "The content folder (default: the game's).", HelpName = "DIR" };
+        var renderSounds = new Command("render-sounds", "Render every sound recipe of the content into WAV files named by the recipe's text, as the game looks them up; exit 1 when a recipe cannot be rendered.")
+        {
+            renderFolder, renderContent,
+        };
+        renderSounds.SetAction(parse => SoundRendering.Run(parse.GetValue(renderFolder)!, parse.GetValue(renderContent), Console.Out));
+
         root.Subcommands.Add(check);
+        root.Subcommands.Add(renderSounds);
         root.Subcommands.Add(walkthrough);
         return root;
     }

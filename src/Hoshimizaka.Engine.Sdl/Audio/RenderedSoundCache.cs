@@ -20,10 +20,17 @@ public sealed class RenderedSoundCache
     private readonly DebugLog log;
     private int reportedProblem;
 
-    public RenderedSoundCache(string folder, DebugLog log)
+    /// <summary>The folder beside the program where a release carries its sounds rendered at release time.</summary>
+    public const string ShippedFolderName = "sounds";
+
+    private readonly string? shipped;
+
+    /// <param name="shipped">A read-only folder looked in first: the sounds a release carries, rendered when it was built.</param>
+    public RenderedSoundCache(string folder, DebugLog log, string? shipped = null)
     {
         Folder = Path.GetFullPath(folder);
         this.log = log;
+        this.shipped = shipped is null ? null : Path.GetFullPath(shipped);
     }
 
     public string Folder { get; }
@@ -37,6 +44,7 @@ public sealed class RenderedSoundCache
         try
         {
             var file = FileFor(recipePath);
+            if (shipped is not null && Path.Combine(shipped, Path.GetFileName(file)) is var carried && IsWhole(carried)) return carried;
             return IsWhole(file) ? file : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -81,11 +89,11 @@ public sealed class RenderedSoundCache
     /// </summary>
     public string? Ensure(string recipePath, Func<PcmBuffer?> render)
     {
+        if (Find(recipePath) is { } found) return found;
         string file;
         try
         {
             file = FileFor(recipePath);
-            if (IsWhole(file)) return file;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

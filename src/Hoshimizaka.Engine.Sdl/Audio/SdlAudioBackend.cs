@@ -283,10 +283,11 @@ public sealed unsafe class SdlAudioBackend : IAudioBackend, IDisposable
         Begin(channel);
     }
 
-    private static void Begin(AudioChannel channel)
+    private void Begin(AudioChannel channel)
     {
         channel.Music!.Start(channel.Source.Volume, channel.Source.Loop);
         channel.MusicActive = true;
+        log.Log($"Audio: music {Path.GetFileName(channel.Music.Path)} starts");
     }
 
     private SoundPool? PoolOf(string path)

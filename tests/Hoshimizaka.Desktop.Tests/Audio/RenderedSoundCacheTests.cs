@@ -104,6 +104,28 @@ public sealed class RenderedSoundCacheTests : IDisposable
         Assert.False(Directory.Exists(CacheFolder) && Directory.EnumerateFiles(CacheFolder).Any());
     }
 
+    [Fact]
+    public async Task SoundsRenderedAheadAreFoundBeforeTheUsersCacheAndNothingIsRenderedAtStart()
+    {
+        var tap = Write("tap.sfx", "tone sine C5 len=0.05");
+        var tune = Write("tune.music", Tune);
+        var shipped = Path.Combine(root, "shipped");
+        Assert.Equal(0, Hoshimizaka.Desktop.Tools.SoundRendering.Run(shipped, Path.Combine(root, "content"), TextWriter.Null));
+        Assert.Equal(2, Directory.GetFiles(shipped).Length);
+
+        var library = new AudioClipLibrary(Path.Combine(root, "content"), log, new RenderedSoundCache(CacheFolder, log, shipped));
+        var music = library.MusicWav(tune);
+        Assert.True(music.IsCompletedSuccessfully);
+        Assert.Equal(new Synthesizer().Render(SoundRecipeFile.Load(tune)).ToWav(), await music);
+        Assert.NotNull(library.Effect(tap));
+        Assert.False(Directory.Exists(CacheFolder));
+
+        // A recipe changed after the release was built is rendered into the user's cache instead.
+        File.WriteAllText(tap, "tone sine C6 len=0.05");
+        Assert.NotNull(new AudioClipLibrary(Path.Combine(root, "content"), log, new RenderedSoundCache(CacheFolder, log, shipped)).Effect(tap));
+        Assert.Single(Directory.GetFiles(CacheFolder));
+    }
+
     [Theory]
     [InlineData(DesktopOperatingSystem.Linux, "/xdg/cache", "/xdg/cache/Hoshimizaka/sounds")]
     [InlineData(DesktopOperatingSystem.Linux, "relative", "/home/p/.cache/Hoshimizaka/sounds")]

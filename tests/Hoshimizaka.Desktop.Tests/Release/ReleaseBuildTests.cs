@@ -23,22 +23,37 @@ public sealed class ReleaseBuildTests : IClassFixture<ReleaseBuild>
     }
 
     [DisplayFact]
-    public void ThePublishedGameShowsItsTitleFromAnotherWorkingDirectory()
+    public void ThePublishedGameShowsItsTitleWithMusicFromAnotherWorkingDirectory()
     {
         var elsewhere = release.ElsewhereDirectory();
         var shot = Path.Combine(elsewhere, "title.png");
-        using var run = SignalledRun.Start(PlayerStart(elsewhere, display.RequireDisplay(),
-            "--verbose", "--mute", "--window", "540x960", "--screenshot", shot, "--at", "0.6"));
+        var cache = Path.Combine(elsewhere, "cache");
+        var start = PlayerStart(elsewhere, display.RequireDisplay(), "--verbose", "--window", "540x960", "--screenshot", shot, "--at", "0.6");
+        // SDL's silent output stands in for a sound card; the music is played to it all the same.
+        start.Environment["SDL_AUDIO_DRIVER"] = "dummy";
+        start.Environment["XDG_CACHE_HOME"] = cache;
+        using var run = SignalledRun.Start(start);
         run.WaitFor("first frame drawn", TimeSpan.FromSeconds(30));
+        run.WaitFor("Audio: music title_scene.music starts");
         run.WaitFor("screenshot saved");
         Assert.Equal(0, run.WaitForExit());
         Assert.DoesNotContain("content", run.Errors, StringComparison.OrdinalIgnoreCase);
+        // The release carries its sounds rendered: this start rendered nothing into the user's cache.
+        Assert.False(Directory.Exists(Path.Combine(cache, "Hoshimizaka")), "the start rendered sounds of its own");
 
         using var s = new Screenshot(shot);
-        // The three large yellow characters of the title: a box for a missing glyph is an outline
-        // and covers a small part of the area the strokes of 星見坂 do.
+        // The three large yellow characters of the title: without a face for them nothing is drawn.
         var yellow = s.ShareNear(new SKRectI(130, 205, 410, 300), TitleYellow, 40);
         Assert.True(yellow > 0.3, $"the title's characters are not drawn (yellow share {yellow:0.000})");
+    }
+
+    [Fact]
+    public void TheReleaseCarriesEverySoundRecipeRendered()
+    {
+        var recipes = Directory.EnumerateFiles(Path.Combine(release.Folder, "content", "Sounds"), "*", SearchOption.AllDirectories)
+            .Count(p => p.EndsWith(".sfx", StringComparison.Ordinal) || p.EndsWith(".music", StringComparison.Ordinal));
+        Assert.True(recipes > 0);
+        Assert.Equal(recipes, Directory.GetFiles(Path.Combine(release.Folder, "sounds"), "*.wav").Length);
     }
 
     [Fact]
