@@ -202,9 +202,13 @@ public sealed unsafe class DesktopHost : IDisposable
             case SDL_EventType.SDL_EVENT_FINGER_MOTION when finger == e.tfinger.fingerID:
                 pointer.Move(new Vector2(e.tfinger.x, e.tfinger.y) * window.PixelSize);
                 break;
-            case SDL_EventType.SDL_EVENT_FINGER_UP or SDL_EventType.SDL_EVENT_FINGER_CANCELED when finger == e.tfinger.fingerID:
+            case SDL_EventType.SDL_EVENT_FINGER_UP when finger == e.tfinger.fingerID:
                 finger = null;
                 pointer.Release(new Vector2(e.tfinger.x, e.tfinger.y) * window.PixelSize);
+                break;
+            case SDL_EventType.SDL_EVENT_FINGER_CANCELED when finger == e.tfinger.fingerID:
+                finger = null;
+                pointer.Cancel();
                 break;
             case SDL_EventType.SDL_EVENT_KEY_DOWN or SDL_EventType.SDL_EVENT_KEY_UP:
                 OnKey(e.key);

@@ -61,8 +61,6 @@ public sealed partial class SkiaRenderer : IRenderer, IDisposable
     public CanvasLayout Layout => layout;
     /// <summary>Frames drawn and presented so far (steps that changed nothing draw none).</summary>
     public long Frame { get; private set; }
-    /// <summary>Steps the engine asked to be drawn, drawn or not.</summary>
-    public long Steps { get; private set; }
     /// <summary>The background of the canvas.</summary>
     public Engine.Color Background { get; set; } = Engine.Color.Black;
 
@@ -78,7 +76,6 @@ public sealed partial class SkiaRenderer : IRenderer, IDisposable
 
     public void Render(GameEngine engine)
     {
-        Steps++;
         pictures.Pump(Frame + 1, UploadBudget);
         layout = new CanvasLayout(window.PixelSize);
         drawOrder.Rebuild(engine);

@@ -13,6 +13,8 @@ internal sealed class SignalledRun : IDisposable
     private readonly System.Text.StringBuilder errors = new();
     private int read;
 
+    private string? dataHome;
+
     private SignalledRun(Process process) => this.process = process;
 
     /// <summary>Starts the game with the arguments (give --verbose for plain lines) on the screen.</summary>
@@ -26,11 +28,14 @@ internal sealed class SignalledRun : IDisposable
             UseShellExecute = false,
             WorkingDirectory = Path.GetTempPath(),
         };
-        info.ArgumentList.Add(DesktopRun.Program);
-        foreach (var a in args) info.ArgumentList.Add(a);
-        info.Environment["XDG_DATA_HOME"] = Path.Combine(Path.GetTempPath(), "hoshimizaka-test-data");
+        DesktopRun.AddArguments(info, args);
+        // A data folder of its own: the game locks its folder, so runs sharing one would turn each other away.
+        var dataHome = Path.Combine(Path.GetTempPath(), "hoshimizaka-test-data-" + Guid.NewGuid().ToString("N"));
+        info.Environment["XDG_DATA_HOME"] = dataHome;
         info.Environment["DISPLAY"] = display;
-        return Start(info);
+        var run = Start(info);
+        run.dataHome = dataHome;
+        return run;
     }
 
     /// <summary>Starts a program as prepared; its output is read here, so the redirections are set.</summary>
@@ -123,6 +128,14 @@ internal sealed class SignalledRun : IDisposable
     public void Dispose()
     {
         if (!process.HasExited) process.Kill(entireProcessTree: true);
+        process.WaitForExit();
         process.Dispose();
+        try
+        {
+            if (dataHome is not null && Directory.Exists(dataHome)) Directory.Delete(dataHome, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
     }
 }
