@@ -21,6 +21,7 @@ public static class Program
             ["game-frames"] = () => GameBenchmarks.Frames(content),
             ["idle"] = () => GameBenchmarks.Idle(content),
             ["clicks"] = () => GameBenchmarks.Clicks(content),
+            ["first-visit"] = () => GameBenchmarks.FirstVisit(content),
             ["solvability"] = () => SolvabilityBenchmark.Run(content),
         };
         if (what == "all")
