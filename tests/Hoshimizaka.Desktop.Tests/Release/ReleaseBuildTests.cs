@@ -32,8 +32,11 @@ public sealed class ReleaseBuildTests : IClassFixture<ReleaseBuild>
         // SDL's silent output stands in for a sound card; the music is played to it all the same.
         start.Environment["SDL_AUDIO_DRIVER"] = "dummy";
         start.Environment["XDG_CACHE_HOME"] = cache;
+        // A system without a single font: the Japanese text has to come with the game.
+        start.Environment["FONTCONFIG_FILE"] = EmptyFontConfig(elsewhere);
         using var run = SignalledRun.Start(start);
-        run.WaitFor("first frame drawn", TimeSpan.FromSeconds(30));
+        run.WaitFor("drawn with the game's own font", TimeSpan.FromSeconds(30));
+        run.WaitFor("first frame drawn");
         run.WaitFor("Audio: music title_scene.music starts");
         run.WaitFor("screenshot saved");
         Assert.Equal(0, run.WaitForExit());
@@ -45,6 +48,38 @@ public sealed class ReleaseBuildTests : IClassFixture<ReleaseBuild>
         // The three large yellow characters of the title: without a face for them nothing is drawn.
         var yellow = s.ShareNear(new SKRectI(130, 205, 410, 300), TitleYellow, 40);
         Assert.True(yellow > 0.3, $"the title's characters are not drawn (yellow share {yellow:0.000})");
+    }
+
+    [Fact]
+    public void TheReleaseCarriesItsJapaneseFontWithItsLicence()
+    {
+        var fonts = Path.Combine(release.Folder, "fonts");
+        foreach (var face in new[] { "HoshimizakaSansJP-Regular.otf", "HoshimizakaSansJP-Bold.otf" })
+        {
+            using var typeface = SKTypeface.FromFile(Path.Combine(fonts, face));
+            Assert.NotNull(typeface);
+            Assert.Equal("Hoshimizaka Sans JP", typeface.FamilyName);
+            using var font = new SKFont(typeface);
+            // The title, a line of the first chapter's dialogue table and the interface's own words.
+            foreach (var c in "星見坂はじめからつづきから設定" + FirstDialogueLine()) Assert.True(font.ContainsGlyph(c), $"{face} lacks '{c}'");
+        }
+        var licence = File.ReadAllText(Path.Combine(fonts, "LICENSE.txt"));
+        Assert.Contains("SIL OPEN FONT LICENSE Version 1.1", licence);
+        Assert.Contains("Noto Sans CJK JP", licence);
+    }
+
+    private static string FirstDialogueLine()
+    {
+        var table = Directory.GetFiles(Path.Combine(TestPaths.ContentRoot, "Data"), "*.csv").First(f => Path.GetFileName(f).StartsWith("Text", StringComparison.Ordinal));
+        return string.Concat(File.ReadAllLines(table).Skip(1).First(l => l.Any(c => c > 0x3000)).Where(c => c > 0x3000));
+    }
+
+    private static string EmptyFontConfig(string folder)
+    {
+        var fonts = Directory.CreateDirectory(Path.Combine(folder, "no-fonts")).FullName;
+        var file = Path.Combine(folder, "fonts.conf");
+        File.WriteAllText(file, $"<?xml version=\"1.0\"?>\n<fontconfig><dir>{fonts}</dir><cachedir>{Path.Combine(folder, "fontconfig-cache")}</cachedir></fontconfig>\n");
+        return file;
     }
 
     [Fact]
