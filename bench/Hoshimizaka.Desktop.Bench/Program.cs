@@ -22,6 +22,7 @@ public static class Program
             ["idle"] = () => GameBenchmarks.Idle(content),
             ["clicks"] = () => GameBenchmarks.Clicks(content),
             ["first-visit"] = () => GameBenchmarks.FirstVisit(content),
+            ["walkthroughs"] = () => WalkthroughBenchmark.Run(content),
             ["solvability"] = () => SolvabilityBenchmark.Run(content),
         };
         if (what == "all")

@@ -107,6 +107,15 @@ public sealed class ReleaseBuildTests : IClassFixture<ReleaseBuild>
     }
 
     [Fact]
+    public void TheReleasePlaysTwoChaptersWalkthroughsInOneProcess()
+    {
+        var scripts = new[] { "ch1.txt", "ch2.txt" }.Select(f => Path.Combine(release.Folder, "content", "Walkthroughs", f)).ToArray();
+        var (code, output) = RunToEnd(release.ElsewhereDirectory(), ["walkthrough", .. scripts]);
+        Assert.True(code == 0, output);
+        Assert.Equal(2, output.Split('\n').Count(l => l.Contains(": passed, ", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void TheDesktopEntryInstallsWithThePathsOfTheFolder()
     {
         var home = release.ElsewhereDirectory();
