@@ -22,7 +22,7 @@ public sealed class ReleaseBuildTests : IClassFixture<ReleaseBuild>
         this.display = display;
     }
 
-    [DisplayFact]
+    [ReleaseFact(window: true)]
     public void ThePublishedGameShowsItsTitleWithMusicFromAnotherWorkingDirectory()
     {
         var elsewhere = release.ElsewhereDirectory();
@@ -50,7 +50,7 @@ public sealed class ReleaseBuildTests : IClassFixture<ReleaseBuild>
         Assert.True(yellow > 0.3, $"the title's characters are not drawn (yellow share {yellow:0.000})");
     }
 
-    [Fact]
+    [ReleaseFact]
     public void TheReleaseCarriesItsJapaneseFontWithItsLicence()
     {
         var fonts = Path.Combine(release.Folder, "fonts");
@@ -82,7 +82,7 @@ public sealed class ReleaseBuildTests : IClassFixture<ReleaseBuild>
         return file;
     }
 
-    [Fact]
+    [ReleaseFact]
     public void TheReleaseCarriesEverySoundRecipeRendered()
     {
         var recipes = Directory.EnumerateFiles(Path.Combine(release.Folder, "content", "Sounds"), "*", SearchOption.AllDirectories)
@@ -91,7 +91,7 @@ public sealed class ReleaseBuildTests : IClassFixture<ReleaseBuild>
         Assert.Equal(recipes, Directory.GetFiles(Path.Combine(release.Folder, "sounds"), "*.wav").Length);
     }
 
-    [Fact]
+    [ReleaseFact]
     public void ThePublishedGameSaysItsVersion()
     {
         var (code, output) = RunToEnd(release.ElsewhereDirectory(), "--version");
@@ -99,14 +99,14 @@ public sealed class ReleaseBuildTests : IClassFixture<ReleaseBuild>
         Assert.StartsWith(ReleaseBuild.Version, output.Trim(), StringComparison.Ordinal);
     }
 
-    [Fact]
+    [ReleaseFact]
     public void TheShippedContentChecksCleanFromInsideTheRelease()
     {
         var (code, output) = RunToEnd(release.ElsewhereDirectory(), "check");
         Assert.True(code == 0, output);
     }
 
-    [Fact]
+    [ReleaseFact]
     public void TheReleasePlaysTwoChaptersWalkthroughsInOneProcess()
     {
         var scripts = new[] { "ch1.txt", "ch2.txt" }.Select(f => Path.Combine(release.Folder, "content", "Walkthroughs", f)).ToArray();
@@ -115,7 +115,7 @@ public sealed class ReleaseBuildTests : IClassFixture<ReleaseBuild>
         Assert.Equal(2, output.Split('\n').Count(l => l.Contains(": passed, ", StringComparison.Ordinal)));
     }
 
-    [Fact]
+    [ReleaseFact]
     public void TheDesktopEntryInstallsWithThePathsOfTheFolder()
     {
         var home = release.ElsewhereDirectory();
