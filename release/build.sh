@@ -38,9 +38,12 @@ for rid in "${runtimes[@]}"; do
         osx-*)
             chmod +x "$out/Hoshimizaka.Desktop" ;;
     esac
-    # The sound recipes, rendered once by a build that runs here; every runtime's game finds them by their text.
+    # The effects and the title's music, rendered once by a build that runs here; every runtime's game
+    # finds them by their text. The other pieces (ten megabytes each as WAV) are rendered into the
+    # player's cache in the background on the first start, long before a chapter plays them.
     if [ -z "${sounds:-}" ] && [ -x "$out/Hoshimizaka.Desktop" ] && "$out/Hoshimizaka.Desktop" --version >/dev/null 2>&1; then
-        "$out/Hoshimizaka.Desktop" render-sounds "$out/sounds" --content "$out/content" | tail -n 1
+        title_music=$(sed -n 's/^ *BGMName: *"\{0,1\}\([A-Za-z0-9_]*\).*/\1/p' "$out/content/Scenes/TitleScene.yaml" | head -n 1)
+        "$out/Hoshimizaka.Desktop" render-sounds "$out/sounds" --content "$out/content" ${title_music:+--music "$title_music"} | tail -n 1
         sounds="$out/sounds"
     elif [ -n "${sounds:-}" ]; then
         cp -r "$sounds" "$out/sounds"

@@ -7,7 +7,8 @@ namespace Hoshimizaka.Desktop.Tools;
 /// <summary>Renders every sound recipe of a content folder ahead of time, so that a release synthesises nothing when it starts.</summary>
 public static class SoundRendering
 {
-    public static int Run(string folder, string? content, TextWriter output)
+    /// <param name="music">The pieces of music to render by clip name (null: every one); effects are always rendered.</param>
+    public static int Run(string folder, string? content, TextWriter output, IReadOnlyCollection<string>? music = null)
     {
         content ??= ContentLocator.FindDefault();
         if (content is null)
@@ -17,8 +18,13 @@ public static class SoundRendering
         }
         var sounds = Path.Combine(content, "Sounds");
         var recipes = Directory.Exists(sounds)
-            ? Directory.EnumerateFiles(sounds, "*", SearchOption.AllDirectories).Where(p => SoundRecipeFile.KindOf(p) != ClipKind.File).Order(StringComparer.Ordinal).ToList()
+            ? Directory.EnumerateFiles(sounds, "*", SearchOption.AllDirectories).Where(p => Wanted(p, music)).Order(StringComparer.Ordinal).ToList()
             : [];
+        if (music?.FirstOrDefault(name => !recipes.Any(p => Path.GetFileNameWithoutExtension(p) == name)) is { } missing)
+        {
+            output.WriteLine($"The content has no piece of music named '{missing}'.");
+            return 1;
+        }
         var log = new DebugLog();
         var cache = new RenderedSoundCache(folder, log);
         var failed = new System.Collections.Concurrent.ConcurrentBag<string>();
@@ -30,6 +36,13 @@ public static class SoundRendering
         output.WriteLine($"{recipes.Count - failed.Count} of {recipes.Count} sound recipes rendered into {cache.Folder}.");
         return failed.IsEmpty ? 0 : 1;
     }
+
+    private static bool Wanted(string path, IReadOnlyCollection<string>? music) => SoundRecipeFile.KindOf(path) switch
+    {
+        ClipKind.EffectRecipe => true,
+        ClipKind.MusicRecipe => music is null || music.Contains(Path.GetFileNameWithoutExtension(path)),
+        _ => false,
+    };
 
     private static PcmBuffer? Render(string path, DebugLog log)
     {

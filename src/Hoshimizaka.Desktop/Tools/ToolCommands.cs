@@ -37,11 +37,13 @@ public static class ToolCommands
 
         var renderFolder = new Argument<string>("DIR") { Description = "The folder to render into (a release carries it as 'sounds' beside the program)." };
         var renderContent = new Option<string?>("--content") { Description = "The content folder (default: the game's).", HelpName = "DIR" };
-        var renderSounds = new Command("render-sounds", "Render every sound recipe of the content into WAV files named by the recipe's text, as the game looks them up; exit 1 when a recipe cannot be rendered.")
+        var renderMusic = new Option<string?>("--music") { Description = "Render only these pieces of music, by clip name (every effect is rendered); default: every piece.", HelpName = "NAME,NAME" };
+        var renderSounds = new Command("render-sounds", "Render the sound recipes of the content into WAV files named by the recipe's text, as the game looks them up; exit 1 when a recipe cannot be rendered.")
         {
-            renderFolder, renderContent,
+            renderFolder, renderContent, renderMusic,
         };
-        renderSounds.SetAction(parse => SoundRendering.Run(parse.GetValue(renderFolder)!, parse.GetValue(renderContent), Console.Out));
+        renderSounds.SetAction(parse => SoundRendering.Run(parse.GetValue(renderFolder)!, parse.GetValue(renderContent), Console.Out,
+            parse.GetValue(renderMusic)?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)));
 
         root.Subcommands.Add(check);
         root.Subcommands.Add(renderSounds);

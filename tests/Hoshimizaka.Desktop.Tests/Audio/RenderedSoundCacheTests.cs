@@ -126,6 +126,24 @@ public sealed class RenderedSoundCacheTests : IDisposable
         Assert.Single(Directory.GetFiles(CacheFolder));
     }
 
+    [Fact]
+    public void RenderingAheadCanBeLimitedToTheNamedPiecesAndAnUnknownNameIsAnError()
+    {
+        Write("tap.sfx", "tone sine C5 len=0.05");
+        var tune = Write("tune.music", Tune);
+        Write("other.music", Tune.Replace("G4:2", "A4:2", StringComparison.Ordinal));
+        var shipped = Path.Combine(root, "shipped");
+        var content = Path.Combine(root, "content");
+
+        Assert.Equal(0, Hoshimizaka.Desktop.Tools.SoundRendering.Run(shipped, content, TextWriter.Null, ["tune"]));
+        Assert.Equal(2, Directory.GetFiles(shipped).Length);
+        Assert.NotNull(new RenderedSoundCache(Path.Combine(root, "unused"), log, shipped).Find(tune));
+
+        var output = new StringWriter();
+        Assert.Equal(1, Hoshimizaka.Desktop.Tools.SoundRendering.Run(shipped, content, output, ["tun"]));
+        Assert.Contains("'tun'", output.ToString());
+    }
+
     [Theory]
     [InlineData(DesktopOperatingSystem.Linux, "/xdg/cache", "/xdg/cache/Hoshimizaka/sounds")]
     [InlineData(DesktopOperatingSystem.Linux, "relative", "/home/p/.cache/Hoshimizaka/sounds")]

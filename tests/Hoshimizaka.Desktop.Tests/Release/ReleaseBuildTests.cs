@@ -28,7 +28,7 @@ public sealed class ReleaseBuildTests : IClassFixture<ReleaseBuild>
         var elsewhere = release.ElsewhereDirectory();
         var shot = Path.Combine(elsewhere, "title.png");
         var cache = Path.Combine(elsewhere, "cache");
-        var start = PlayerStart(elsewhere, display.RequireDisplay(), "--verbose", "--window", "540x960", "--screenshot", shot, "--at", "0.6");
+        var start = PlayerStart(elsewhere, display.RequireDisplay(), "--verbose", "--frame-log", "--window", "540x960", "--screenshot", shot, "--at", "0.6");
         // SDL's silent output stands in for a sound card; the music is played to it all the same.
         start.Environment["SDL_AUDIO_DRIVER"] = "dummy";
         start.Environment["XDG_CACHE_HOME"] = cache;
@@ -37,12 +37,12 @@ public sealed class ReleaseBuildTests : IClassFixture<ReleaseBuild>
         using var run = SignalledRun.Start(start);
         run.WaitFor("drawn with the game's own font", TimeSpan.FromSeconds(30));
         run.WaitFor("first frame drawn");
-        run.WaitFor("Audio: music title_scene.music starts");
+        // The title's piece comes rendered with the release: it starts with the title, not a
+        // rendering (about a second) later.
+        Assert.Contains("Audio: music title_scene.music starts", run.WaitForAny(null, "Audio: music title_scene.music starts", "frame 4 drawn"));
         run.WaitFor("screenshot saved");
         Assert.Equal(0, run.WaitForExit());
         Assert.DoesNotContain("content", run.Errors, StringComparison.OrdinalIgnoreCase);
-        // The release carries its sounds rendered: this start rendered nothing into the user's cache.
-        Assert.False(Directory.Exists(Path.Combine(cache, "Hoshimizaka")), "the start rendered sounds of its own");
 
         using var s = new Screenshot(shot);
         // The three large yellow characters of the title: without a face for them nothing is drawn.
@@ -83,12 +83,11 @@ public sealed class ReleaseBuildTests : IClassFixture<ReleaseBuild>
     }
 
     [ReleaseFact]
-    public void TheReleaseCarriesEverySoundRecipeRendered()
+    public void TheReleaseCarriesEveryEffectAndTheTitlesMusicRendered()
     {
-        var recipes = Directory.EnumerateFiles(Path.Combine(release.Folder, "content", "Sounds"), "*", SearchOption.AllDirectories)
-            .Count(p => p.EndsWith(".sfx", StringComparison.Ordinal) || p.EndsWith(".music", StringComparison.Ordinal));
-        Assert.True(recipes > 0);
-        Assert.Equal(recipes, Directory.GetFiles(Path.Combine(release.Folder, "sounds"), "*.wav").Length);
+        var effects = Directory.GetFiles(Path.Combine(release.Folder, "content", "Sounds"), "*.sfx", SearchOption.AllDirectories).Length;
+        Assert.True(effects > 0);
+        Assert.Equal(effects + 1, Directory.GetFiles(Path.Combine(release.Folder, "sounds"), "*.wav").Length);
     }
 
     [ReleaseFact]
