@@ -33,8 +33,8 @@ def characters(checkout):
     return found
 
 
-def open_face(spec):
-    path, _, index = spec.partition(":")
+def open_face(source):
+    path, _, index = source.partition(":")
     return TTFont(path, fontNumber=int(index or 0), lazy=False)
 
 
@@ -62,8 +62,8 @@ def main():
     target = os.path.join(release, "fonts")
     os.makedirs(target, exist_ok=True)
     notices = []
-    for spec, style in ((regular, "Regular"), (bold, "Bold")):
-        font = open_face(spec)
+    for source, style in ((regular, "Regular"), (bold, "Bold")):
+        font = open_face(source)
         notices.append(str(font["name"].getDebugName(0) or ""))
         options = subset.Options()
         options.layout_features = ["*"]
