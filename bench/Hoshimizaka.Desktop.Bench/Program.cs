@@ -17,9 +17,12 @@ public static class Program
             ["frame"] = () => FrameBenchmark.Run(content),
             ["svg"] = () => SvgBenchmark.Run(content),
             ["memory"] = () => MemoryBenchmark.Run(content),
+            ["sound"] = () => SoundBenchmark.Run(content),
             ["game-frames"] = () => GameBenchmarks.Frames(content),
             ["idle"] = () => GameBenchmarks.Idle(content),
             ["clicks"] = () => GameBenchmarks.Clicks(content),
+            ["first-visit"] = () => GameBenchmarks.FirstVisit(content),
+            ["walkthroughs"] = () => WalkthroughBenchmark.Run(content),
             ["solvability"] = () => SolvabilityBenchmark.Run(content),
         };
         if (what == "all")

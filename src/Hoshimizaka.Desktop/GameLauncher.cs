@@ -1,3 +1,4 @@
+using Hoshimizaka.Desktop.Logging;
 using Hoshimizaka.Engine;
 using Hoshimizaka.Engine.Audio;
 using Hoshimizaka.Engine.Platform;
@@ -20,9 +21,10 @@ public static class GameLauncher
     {
         var log = new DebugLog();
         ConsoleLog.Attach(log, options.Verbose);
+        LogFile? logFile = null;
         try
         {
-            return RunGame(options, log);
+            return RunGame(options, log, opened => logFile = opened);
         }
         catch (Exception ex) when (MissingNativeLibrary(ex) is { } missing)
         {
@@ -38,6 +40,10 @@ public static class GameLauncher
             if (options.Verbose) log.Log(ex.ToString());
             return 70;
         }
+        finally
+        {
+            logFile?.Dispose();
+        }
     }
 
     private static DllNotFoundException? MissingNativeLibrary(Exception? ex)
@@ -47,7 +53,7 @@ public static class GameLauncher
         return null;
     }
 
-    private static int RunGame(LaunchOptions options, DebugLog log)
+    private static int RunGame(LaunchOptions options, DebugLog log, Action<LogFile> logFileOpened)
     {
         var content = options.ContentDirectory ?? ContentLocator.FindDefault();
         if (content is null || !Directory.Exists(content))
@@ -77,6 +83,12 @@ public static class GameLauncher
                 log.Log($"The data folder {platform.DataDirectory} cannot be locked ({dataLock.Problem}); a second copy of the game would not be stopped.");
                 break;
         }
+        // Only the copy that holds the folder rolls its log files.
+        if (LogFile.Open(log, platform.DataDirectory, platform.AppVersion, options.Verbose) is { } logFile)
+        {
+            logFileOpened(logFile);
+            platform.LogFilePath = logFile.Path;
+        }
         IAudioBackend audio;
         if (options.Mute || options.Headless)
         {
@@ -85,7 +97,7 @@ public static class GameLauncher
         else
         {
             AlsaMessages.Silence();
-            audio = new SdlAudioBackend(content, log);
+            audio = new SdlAudioBackend(content, log, new RenderedSoundCache(RenderedSoundCache.DefaultFolder(), log, Path.Combine(AppContext.BaseDirectory, RenderedSoundCache.ShippedFolderName)));
         }
         try
         {

@@ -73,6 +73,7 @@ internal sealed class TestGame : IDisposable
         public string DeviceModel { get; set; } = "Desk";
         public string OperatingSystem { get; set; } = "Linux";
         public string AppVersion { get; set; } = "1.0";
+        public string? LogFilePath { get; set; }
         public string SystemLanguage { get; set; } = "Japanese";
         public NetworkReachability InternetReachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
         public IRandomSource Random => throw new NotSupportedException();

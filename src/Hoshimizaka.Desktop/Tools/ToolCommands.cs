@@ -2,7 +2,7 @@ using System.CommandLine;
 
 namespace Hoshimizaka.Desktop.Tools;
 
-/// <summary>The content author's commands: <c>check</c>, <c>walkthrough FILE...</c> and <c>graph</c>.</summary>
+/// <summary>The content author's commands: <c>check</c>, <c>walkthrough FILE...</c>, <c>graph</c> and <c>render-sounds DIR</c>.</summary>
 public static class ToolCommands
 {
     public static RootCommand AddTo(RootCommand root)
@@ -35,7 +35,18 @@ public static class ToolCommands
         };
         walkthrough.SetAction(parse => RunWalkthroughs(parse.GetValue(files)!, parse.GetValue(dataDir), parse.GetValue(walkContent), Console.Out, parse.GetValue(verbose)));
 
+        var renderFolder = new Argument<string>("DIR") { Description = "The folder to render into (a release carries it as 'sounds' beside the program)." };
+        var renderContent = new Option<string?>("--content") { Description = "The content folder (default: the game's).", HelpName = "DIR" };
+        var renderMusic = new Option<string?>("--music") { Description = "Render only these pieces of music, by clip name (every effect is rendered); default: every piece.", HelpName = "NAME,NAME" };
+        var renderSounds = new Command("render-sounds", "Render the sound recipes of the content into WAV files named by the recipe's text, as the game looks them up; exit 1 when a recipe cannot be rendered.")
+        {
+            renderFolder, renderContent, renderMusic,
+        };
+        renderSounds.SetAction(parse => SoundRendering.Run(parse.GetValue(renderFolder)!, parse.GetValue(renderContent), Console.Out,
+            parse.GetValue(renderMusic)?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)));
+
         root.Subcommands.Add(check);
+        root.Subcommands.Add(renderSounds);
         root.Subcommands.Add(walkthrough);
         root.Subcommands.Add(Graph.GraphCommand.Create());
         return root;

@@ -18,10 +18,15 @@ public sealed class AudioClipLibrary
     private readonly ConcurrentDictionary<string, Lazy<Task<byte[]?>>> music = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, string?> pathsByName = new(StringComparer.Ordinal);
 
-    public AudioClipLibrary(string? contentRoot, DebugLog log)
+    private readonly RenderedSoundCache? cache;
+    private readonly ConcurrentDictionary<string, Lazy<Task<string?>>> cachedFiles = new(StringComparer.Ordinal);
+
+    /// <param name="cache">Where rendered recipes are kept between starts; null renders them in memory at each start.</param>
+    public AudioClipLibrary(string? contentRoot, DebugLog log, RenderedSoundCache? cache = null)
     {
         this.contentRoot = contentRoot;
         this.log = log;
+        this.cache = cache;
     }
 
     /// <summary>
@@ -52,13 +57,13 @@ public sealed class AudioClipLibrary
 
     /// <summary>The rendered samples of an effect recipe (also usable for a music recipe); null when it cannot be read.</summary>
     public PcmBuffer? Effect(string path) =>
-        effects.GetOrAdd(path, p => new Lazy<PcmBuffer?>(() => RenderOrLog(p))).Value;
+        effects.GetOrAdd(path, p => new Lazy<PcmBuffer?>(() => cache is null ? RenderOrLog(p) : EffectFromCache(p))).Value;
 
     /// <summary>
     /// A music recipe as a WAV file in memory, rendered on a worker thread. The array lives on the
     /// pinned heap, so its address stays valid for a native stream that reads it later.
     /// </summary>
-    public Task<byte[]?> MusicWav(string path) =>
+    public Task<byte[]?> MusicWav(string path) => cache is not null ? MusicFromCache(path) :
         music.GetOrAdd(path, p => new Lazy<Task<byte[]?>>(() => Task.Run(() =>
         {
             var pcm = RenderOrLog(p);
@@ -105,7 +110,9 @@ public sealed class AudioClipLibrary
         {
             foreach (var path in recipes)
             {
-                if (SoundRecipeFile.KindOf(path) == ClipKind.EffectRecipe) Effect(path);
+                // With a cache the files are only made ready; nothing is held in memory until it plays.
+                if (cache is not null) CachedFile(path).Wait();
+                else if (SoundRecipeFile.KindOf(path) == ClipKind.EffectRecipe) Effect(path);
                 else MusicWav(path).Wait();
             }
         })
@@ -131,6 +138,46 @@ public sealed class AudioClipLibrary
         catch (IOException e)
         {
             log.Error($"Sound recipe: {path}: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>The recipe's cached WAV file: found at once when it is there, else rendered and stored on a worker, once.</summary>
+    private Task<string?> CachedFile(string path) =>
+        cachedFiles.GetOrAdd(path, p => new Lazy<Task<string?>>(() =>
+            cache!.Find(p) is { } found ? Task.FromResult<string?>(found) : Task.Run(() => cache.Ensure(p, () => RenderOrLog(p))))).Value;
+
+    private PcmBuffer? EffectFromCache(string path)
+    {
+        var file = CachedFile(path).GetAwaiter().GetResult();
+        if (file is null) return cache!.Unwritable ? RenderOrLog(path) : null;
+        var wav = ReadOrLog(file);
+        return wav is null ? RenderOrLog(path) : PcmBuffer.FromWav(wav) ?? RenderOrLog(path);
+    }
+
+    // Not kept here: the stream copies what it plays, and the next play reads the file again.
+    private Task<byte[]?> MusicFromCache(string path)
+    {
+        var file = CachedFile(path);
+        if (file.IsCompletedSuccessfully) return Task.FromResult(MusicBytes(path, file.Result));
+        return file.ContinueWith(t => MusicBytes(path, t.Result), TaskScheduler.Default);
+    }
+
+    private byte[]? MusicBytes(string path, string? file)
+    {
+        if (file is not null && ReadOrLog(file) is { } wav) return wav;
+        return cache!.Unwritable || file is not null ? RenderOrLog(path)?.ToWav() : null;
+    }
+
+    private byte[]? ReadOrLog(string file)
+    {
+        try
+        {
+            return File.ReadAllBytes(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Audio: the rendered sound {file} cannot be read ({e.Message}); it is rendered again.");
             return null;
         }
     }

@@ -28,14 +28,15 @@ public sealed unsafe class SdlAudioBackend : IAudioBackend, IDisposable
     private bool disposed;
 
     /// <summary>Opens the sound device; without one the backend stays silent and says so once in the log.</summary>
-    public SdlAudioBackend(string? contentRoot, DebugLog log) : this(contentRoot, log, deviceAlreadyOpen: false)
+    /// <param name="cache">Where rendered recipes are kept between starts (null: rendered in memory at each start).</param>
+    public SdlAudioBackend(string? contentRoot, DebugLog log, RenderedSoundCache? cache = null) : this(contentRoot, log, deviceAlreadyOpen: false, cache)
     {
     }
 
-    private SdlAudioBackend(string? contentRoot, DebugLog log, bool deviceAlreadyOpen)
+    private SdlAudioBackend(string? contentRoot, DebugLog log, bool deviceAlreadyOpen, RenderedSoundCache? cache = null)
     {
         this.log = log;
-        library = new AudioClipLibrary(contentRoot, log);
+        library = new AudioClipLibrary(contentRoot, log, cache);
         if (deviceAlreadyOpen) deviceOpen = true;
         else OpenDevice();
         // Recipes render in the background from the start, so that the first play rarely waits.
@@ -282,10 +283,11 @@ public sealed unsafe class SdlAudioBackend : IAudioBackend, IDisposable
         Begin(channel);
     }
 
-    private static void Begin(AudioChannel channel)
+    private void Begin(AudioChannel channel)
     {
         channel.Music!.Start(channel.Source.Volume, channel.Source.Loop);
         channel.MusicActive = true;
+        log.Log($"Audio: music {Path.GetFileName(channel.Music.Path)} starts");
     }
 
     private SoundPool? PoolOf(string path)

@@ -245,7 +245,7 @@ public sealed unsafe class DesktopHost : IDisposable
 
     private FontProvider PrepareFonts()
     {
-        var provider = new FontProvider(engine.Log, options.FontFile);
+        var provider = new FontProvider(engine.Log, options.FontFile, bundledFolder: Path.Combine(AppContext.BaseDirectory, BundledFaces.FolderName));
         var warm = new TextRasterizer(new TextLayout(provider));
         warm.Rasterise(new TextRequest("星見坂へ、ようこそ。", 30, 300, 60, Engine.Color.White))?.Dispose();
         return provider;

@@ -123,6 +123,17 @@ public sealed class PictureCache : IDisposable
         return new PictureView(PictureState.Ready, best.Texture);
     }
 
+    /// <summary>The picture's texture at that size without asking for it: pending when it is not made (yet).</summary>
+    public PictureView Find(string path, int width, int height)
+    {
+        if (!entries.TryGetValue(path, out var entry)) return PictureView.Pending;
+        if (entry.Failed) return PictureView.Failed;
+        foreach (var v in entry.Variants)
+            if (Math.Abs(v.Texture.Width - width) <= SizeTolerance && Math.Abs(v.Texture.Height - height) <= SizeTolerance)
+                return new PictureView(PictureState.Ready, v.Texture);
+        return PictureView.Pending;
+    }
+
     /// <summary>Reads and rasterises ahead of need, so that the first draw finds the texture.</summary>
     public void Prepare(string path, string? file, int width, int height) => Get(path, file, width, height);
 

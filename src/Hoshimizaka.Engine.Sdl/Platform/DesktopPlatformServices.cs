@@ -91,6 +91,9 @@ public sealed class DesktopPlatformServices : IPlatformServices
         }
     }
 
+    /// <summary>Set by the executable once this run's log file is open.</summary>
+    public string? LogFilePath { get; set; }
+
     public string SystemLanguage => DesktopConventions.LanguageName(CultureInfo.CurrentUICulture);
 
     public NetworkReachability InternetReachability

@@ -20,12 +20,14 @@ public sealed class FontProvider : IDisposable
     private readonly SKFontManager manager;
     private readonly Dictionary<(int codePoint, bool bold), SKTypeface?> fallbacks = new();
     private readonly SKTypeface? fileFace;
+    private readonly BundledFaces? bundledFaces;
     private readonly SKTypeface regular;
     private readonly SKTypeface bold;
     private readonly SKFont regularProbe;
     private readonly SKFont boldProbe;
 
-    public FontProvider(DebugLog log, string? fontFile = null, SKFontManager? manager = null)
+    /// <param name="bundledFolder">A folder with the game's own Japanese faces (a release's fonts/), used when the system has none.</param>
+    public FontProvider(DebugLog log, string? fontFile = null, SKFontManager? manager = null, string? bundledFolder = null)
     {
         this.manager = manager ?? SKFontManager.Default;
         if (!string.IsNullOrEmpty(fontFile))
@@ -37,12 +39,15 @@ public sealed class FontProvider : IDisposable
         var systemJapanese = this.manager.MatchCharacter(null, SKFontStyle.Normal, Japanese, ProbeCharacter);
         if (systemJapanese is not null && !Has(systemJapanese, ProbeCharacter)) systemJapanese = null;
 
-        regular = fileFace ?? systemJapanese ?? SKTypeface.Default;
+        // The system's face wins; the game's own faces stand in where the system has none.
+        var bundled = fileFace is null && systemJapanese is null && bundledFolder is not null ? BundledFaces.Load(bundledFolder, log) : null;
+        bundledFaces = bundled;
+        regular = fileFace ?? systemJapanese ?? bundled?.Regular ?? SKTypeface.Default;
         HasJapaneseGlyphs = Has(regular, ProbeCharacter) || systemJapanese is not null;
         if (!HasJapaneseGlyphs) log.Warning(MissingJapaneseFontMessage);
 
         // A file given stands for every weight; the system's family is asked for its bold face.
-        bold = fileFace ?? this.manager.MatchFamily(regular.FamilyName, SKFontStyle.Bold) ?? regular;
+        bold = fileFace ?? bundled?.Bold ?? this.manager.MatchFamily(regular.FamilyName, SKFontStyle.Bold) ?? regular;
         regularProbe = new SKFont(regular);
         boldProbe = new SKFont(bold);
     }
@@ -81,5 +86,6 @@ public sealed class FontProvider : IDisposable
         regularProbe.Dispose();
         boldProbe.Dispose();
         fileFace?.Dispose();
+        bundledFaces?.Dispose();
     }
 }

@@ -29,6 +29,7 @@ public sealed class HeadlessPlatformServices : IPlatformServices, IDisposable
     public string DeviceModel { get; set; } = "Headless";
     public string OperatingSystem { get; set; } = "Headless";
     public string AppVersion { get; set; } = "1.0";
+    public string? LogFilePath { get; set; }
     public string SystemLanguage { get; set; } = "Japanese";
     public NetworkReachability InternetReachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
     public IRandomSource Random { get; set; }

@@ -45,6 +45,8 @@ public interface IPlatformServices
     string DeviceModel { get; }
     string OperatingSystem { get; }
     string AppVersion { get; }
+    /// <summary>Where this run's log file is, for the problem report; null when it keeps none.</summary>
+    string? LogFilePath => null;
     /// <summary>The English name of the system language, such as "Japanese" or "English".</summary>
     string SystemLanguage { get; }
     NetworkReachability InternetReachability { get; }

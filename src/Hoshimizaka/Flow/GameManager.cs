@@ -130,7 +130,7 @@ public sealed class GameManager : Component
     public bool ReportMail()
     {
         var platform = Engine.Platform;
-        var body = Flow.ReportMail.Body(platform.DeviceModel, platform.OperatingSystem, platform.AppVersion, platform.SystemLanguage);
+        var body = Flow.ReportMail.Body(platform.DeviceModel, platform.OperatingSystem, platform.AppVersion, platform.SystemLanguage, platform.LogFilePath);
         return OpenURL(Flow.ReportMail.Url(ReportMailAddress, body));
     }
 

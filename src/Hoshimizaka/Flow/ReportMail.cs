@@ -8,7 +8,7 @@ public static class ReportMail
     public const string Subject = "脱出ゲーム-星見坂-不具合報告";
 
     /// <summary>The body before escaping: two empty lines, the request to keep the lines, then the device lines.</summary>
-    public static string Body(string deviceModel, string operatingSystem, string appVersion, string language)
+    public static string Body(string deviceModel, string operatingSystem, string appVersion, string language, string? logFile = null)
     {
         var body = new StringBuilder();
         body.Append('\n');
@@ -18,6 +18,8 @@ public static class ReportMail
         body.Append("OS:").Append(operatingSystem).Append('\n');
         body.Append("Ver:").Append(appVersion).Append('\n');
         body.Append("Language:").Append(language).Append('\n');
+        // Where the game's log of this run is, so that the player can attach it.
+        if (!string.IsNullOrEmpty(logFile)) body.Append("Log:").Append(logFile).Append('\n');
         return body.ToString();
     }
 

@@ -63,15 +63,16 @@ public sealed class ViewController : Component
 
     private void OnViewLoaded(string assetName, SceneObject asset, ViewTransitionType type)
     {
-        GameManager.Instance!.RemoveInputBlocker(OpenViewBlocker);
         // The scene may have ended while the asset was on its way.
         if (IsDestroyed || ViewContainer is null || !SceneObject.IsLive)
         {
+            GameManager.Instance!.RemoveInputBlocker(OpenViewBlocker);
             AddressableAssetLoader.ReleaseOne(assetName);
             return;
         }
         if (asset.GetComponent<BaseView>() is null)
         {
+            GameManager.Instance!.RemoveInputBlocker(OpenViewBlocker);
             Engine.Log.Error($"ViewController: '{assetName}' has no view on its root");
             AddressableAssetLoader.ReleaseOne(assetName);
             return;
@@ -82,7 +83,13 @@ public sealed class ViewController : Component
         copy.SetActive(false);
         if (type == ViewTransitionType.Default)
             type = view.ViewType == ViewType.Square ? ViewTransitionType.Animation : ViewTransitionType.Effect;
-        Transition.OpenTransition(view, CurrentView, type, () => OnOpenTransitionFinished(assetName, view));
+        // Taps stay blocked while the view's pictures are made.
+        ViewPictures.ThenShow(this, copy, () =>
+        {
+            GameManager.Instance?.RemoveInputBlocker(OpenViewBlocker);
+            if (IsDestroyed || !copy.IsLive) return;
+            Transition.OpenTransition(view, CurrentView, type, () => OnOpenTransitionFinished(assetName, view));
+        });
     }
 
     private void OnOpenTransitionFinished(string assetName, BaseView view)

@@ -33,7 +33,17 @@ internal sealed class SignalledRun : IDisposable
         var dataHome = Path.Combine(Path.GetTempPath(), "hoshimizaka-test-data-" + Guid.NewGuid().ToString("N"));
         info.Environment["XDG_DATA_HOME"] = dataHome;
         info.Environment["DISPLAY"] = display;
-        var run = new SignalledRun(new Process { StartInfo = info }) { dataHome = dataHome };
+        var run = Start(info);
+        run.dataHome = dataHome;
+        return run;
+    }
+
+    /// <summary>Starts a program as prepared; its output is read here, so the redirections are set.</summary>
+    public static SignalledRun Start(ProcessStartInfo info)
+    {
+        info.RedirectStandardOutput = info.RedirectStandardError = info.RedirectStandardInput = true;
+        info.UseShellExecute = false;
+        var run = new SignalledRun(new Process { StartInfo = info });
         run.process.OutputDataReceived += (_, e) =>
         {
             if (e.Data is null) return;

@@ -65,6 +65,27 @@ public sealed class PictureCacheTests : IDisposable
     }
 
     [Fact]
+    public void FindingAPictureAsksForNothingAndSeesOnlyItsOwnSize()
+    {
+        var file = Write("square.svg", Square);
+        Assert.Equal(PictureState.Pending, cache.Find("Art/Square", 300, 120).State);
+        PumpUntilIdle();
+        Assert.Empty(store.Live);
+
+        GetReady("Art/Square", file, 300, 120);
+        Assert.Equal(PictureState.Ready, cache.Find("Art/Square", 300, 120).State);
+        Assert.Equal(PictureState.Ready, cache.Find("Art/Square", 301, 119).State);
+        // Another size is not made by finding it, and the size made is no stand-in for it here.
+        Assert.Equal(PictureState.Pending, cache.Find("Art/Square", 600, 240).State);
+        PumpUntilIdle();
+        Assert.Single(store.Live);
+
+        var broken = Write("broken.svg", "<svg");
+        GetReady("Art/Broken", broken, 10, 10);
+        Assert.Equal(PictureState.Failed, cache.Find("Art/Broken", 10, 10).State);
+    }
+
+    [Fact]
     public void APngIsDecodedAndScaled()
     {
         var file = Path.Combine(folder, "dot.png");

@@ -26,6 +26,26 @@ public class FontProviderTests
     }
 
     [JapaneseFontFact]
+    public void TheSystemsJapaneseFaceWinsOverTheGamesOwn()
+    {
+        // The game's own faces, stood in for by a Latin font: chosen, they would show no kanji.
+        var folder = Directory.CreateTempSubdirectory("hoshimizaka-bundled-").FullName;
+        try
+        {
+            File.Copy(LatinOnlyFontFile(), Path.Combine(folder, BundledFaces.RegularFile));
+            var log = new DebugLog();
+            using var fonts = new FontProvider(log, bundledFolder: folder);
+            Assert.True(Has(fonts.Primary(false), '漢'));
+            Assert.True(Has(fonts.Primary(true), '漢'));
+            Assert.False(log.Contains("own font"));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [JapaneseFontFact]
     public void ACharacterTheFaceLacksIsDrawnWithAFaceThatHasIt()
     {
         var latinOnly = LatinOnlyFontFile();

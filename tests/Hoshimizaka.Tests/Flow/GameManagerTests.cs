@@ -102,4 +102,14 @@ public sealed class GameManagerTests : IDisposable
         Assert.StartsWith("mailto:support@example.com?subject=%E8%84%B1", url);
         Assert.EndsWith("&body=%0A%0A" + Uri.EscapeDataString("以下はこのままお送りくださいませ") + "%0ADevice%3AX1%0AOS%3AOS%201%0AVer%3A1.0%0ALanguage%3AEnglish%0A", url);
     }
+
+    [Fact]
+    public void ReportMailNamesTheLogFileWhereThereIsOne()
+    {
+        game.Platform.LogFilePath = "/data/Logs/hoshimizaka.log";
+        TestGame.Set(manager, "ReportMailAddress", "support@example.com");
+        manager.ReportMail();
+        var url = Assert.Single(game.Platform.OpenedUrls);
+        Assert.EndsWith("%0ALog%3A%2Fdata%2FLogs%2Fhoshimizaka.log%0A", url);
+    }
 }

@@ -12,6 +12,14 @@ public class ReportMailTests
     }
 
     [Fact]
+    public void BodyNamesTheLogFileLastWhenThereIsOne()
+    {
+        var body = ReportMail.Body("X1", "OS 1", "1.0", "Japanese", "/home/a b/Logs/hoshimizaka.log");
+        Assert.EndsWith("\nLanguage:Japanese\nLog:/home/a b/Logs/hoshimizaka.log\n", body);
+        Assert.DoesNotContain("Log:", ReportMail.Body("X1", "OS 1", "1.0", "Japanese", ""));
+    }
+
+    [Fact]
     public void SubjectAndBodyArePercentEncodedAsUtf8AndTheAddressIsNot()
     {
         var url = ReportMail.Url("bug+report@example.com", "a b\n~-_.!*'()");

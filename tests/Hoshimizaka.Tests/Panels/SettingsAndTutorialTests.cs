@@ -48,6 +48,15 @@ public sealed class SettingsAndTutorialTests : IDisposable
     }
 
     [Fact]
+    public void ThePanelShowsTheVersionTheProblemReportGives()
+    {
+        game.Platform.AppVersion = "2.3.4";
+        OpenSettings();
+        Assert.Equal("Ver. 2.3.4", game.Text(Settings + "/Panel/Version"));
+        Assert.True(game.Shown(Settings + "/Panel/Version"));
+    }
+
+    [Fact]
     public void TheSliderSetsTheVolumeAtOnceExceptWhileInputIsBlockedAndClosingSavesIt()
     {
         OpenSettings();

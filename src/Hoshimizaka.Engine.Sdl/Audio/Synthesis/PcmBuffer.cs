@@ -25,6 +25,21 @@ public sealed class PcmBuffer
     /// <summary>The size of the file <see cref="WriteWav"/> writes.</summary>
     public int WavByteCount => 44 + Samples.Length * 2;
 
+    /// <summary>The samples of a canonical 16-bit WAV file as <see cref="WriteWav"/> writes them; null when it is not one.</summary>
+    public static PcmBuffer? FromWav(ReadOnlySpan<byte> wav)
+    {
+        if (wav.Length < 44 || !wav[..4].SequenceEqual("RIFF"u8) || !wav.Slice(36, 4).SequenceEqual("data"u8)) return null;
+        if (BinaryPrimitives.ReadInt16LittleEndian(wav[20..]) != 1 || BinaryPrimitives.ReadInt16LittleEndian(wav[34..]) != 16) return null;
+        var channels = BinaryPrimitives.ReadInt16LittleEndian(wav[22..]);
+        var rate = BinaryPrimitives.ReadInt32LittleEndian(wav[24..]);
+        var length = BinaryPrimitives.ReadInt32LittleEndian(wav[40..]);
+        if (channels < 1 || rate < 1 || length < 0 || length > wav.Length - 44 || length % (2 * channels) != 0) return null;
+        var samples = new short[length / 2];
+        var data = wav.Slice(44, length);
+        for (var i = 0; i < samples.Length; i++) samples[i] = BinaryPrimitives.ReadInt16LittleEndian(data[(i * 2)..]);
+        return new PcmBuffer(rate, channels, samples);
+    }
+
     /// <summary>A canonical RIFF/WAVE file: 44-byte header, then the samples little-endian.</summary>
     public byte[] ToWav()
     {
