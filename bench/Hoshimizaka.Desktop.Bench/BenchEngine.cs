@@ -12,7 +12,6 @@ internal static class BenchEngine
 {
     public static GameEngine Create(string content)
     {
-        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
         var log = new DebugLog();
         log.Written += e => { if (e.Level != LogLevel.Plain) Console.Error.WriteLine(e.Message); };
         var engine = new GameEngine(new EngineServices(content, new HeadlessPlatformServices(), new NullAudioBackend(), log));

@@ -2,14 +2,15 @@ using System.Numerics;
 using Hoshimizaka.Desktop.Showcase;
 using Hoshimizaka.Engine;
 using Hoshimizaka.Engine.Assets;
-using Hoshimizaka.Engine.Raylib.Hosting;
+using Hoshimizaka.Engine.Sdl.Hosting;
 using Hoshimizaka.Engine.UI;
 
 namespace Hoshimizaka.Desktop.Bench;
 
 /// <summary>
-/// The work of one frame (step, drawing, presenting) in a 540 x 960 window, unpaced: an empty frame,
-/// and a full-screen picture with 20 images over it and a text typing a character every frame.
+/// The work of one frame (step, drawing, presenting) in a 540 x 960 window, unpaced, with a dot
+/// that changes every step so that each one is drawn: an empty frame, and a full-screen picture
+/// with 20 images over it and a text typing a character every frame.
 /// </summary>
 public static class FrameBenchmark
 {
@@ -41,10 +42,16 @@ public static class FrameBenchmark
     private static void Measure(string content, string label, Action<GameEngine> build)
     {
         var engine = BenchEngine.Create(content);
-        using var host = new DesktopHost(engine, new DesktopHostOptions { MaxFrames = Frames });
+        using var host = new DesktopHost(engine, new DesktopHostOptions { MaxFrames = Frames, WindowWidth = 540, WindowHeight = 960 });
         var warm = false;
         long rastersBefore = 0, rasters = 0;
-        host.Ready += _ => build(engine);
+        host.Ready += _ =>
+        {
+            build(engine);
+            // A dot in a corner that changes every step: frames are drawn only when something changed.
+            var dot = BenchEngine.AddImage(engine, BenchEngine.Stretched(engine, "Changer"), "Dot", null, new Vector2(2, 2), new Vector2(2, 2));
+            dot.SceneObject.AddComponent<FrameChanger>();
+        };
         host.FramePresented += h =>
         {
             if (!warm && engine.Time.FrameCount >= 60 && h.Pictures is { IsIdle: true })

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Hoshimizaka.Engine;
 using Hoshimizaka.Engine.Assets;
-using Hoshimizaka.Engine.Raylib.Hosting;
+using Hoshimizaka.Engine.Sdl.Hosting;
 using Hoshimizaka.Engine.UI;
 
 namespace Hoshimizaka.Desktop.Bench;
@@ -23,13 +23,15 @@ public static partial class MemoryBenchmark
             File.WriteAllText(Path.Combine(art, $"Room{i}.svg"), room.Replace("#3A3F7A", $"#3A3F{0x10 + i * 9:X2}"));
 
         var engine = BenchEngine.Create(folder);
-        using var host = new DesktopHost(engine, new DesktopHostOptions());
+        engine.Time.TargetFrameRate = 60; // steps that draw nothing are quick: pace them, so frame counts mean time
+        var clock = Stopwatch.StartNew();
+        using var host = new DesktopHost(engine, new DesktopHostOptions { WindowWidth = 540, WindowHeight = 960 });
         var phase = 0;
         long baseline = 0, loaded = 0, released = 0, trimmed = 0, textureBytes = 0;
         long releasedAt = 0;
         int textures = 0;
         var root = default(SceneObject);
-        host.FramePresented += h =>
+        host.Stepped += h =>
         {
             var frame = engine.Time.FrameCount;
             switch (phase)
@@ -76,7 +78,7 @@ public static partial class MemoryBenchmark
                     h.Stop();
                     break;
             }
-            if (frame > 3000) h.Stop();
+            if (clock.Elapsed > TimeSpan.FromSeconds(60)) h.Stop();
         };
         host.Run();
         Directory.Delete(folder, recursive: true);

@@ -9,6 +9,7 @@ public static class Program
     public static int Main(string[] args)
     {
         var what = args.Length > 0 ? args[0] : "all";
+        if (what == "bare") return BareWindow.Run(args.Length > 1 ? args[1] : "start", args.Skip(2).ToArray());
         var content = Path.GetFullPath(args.Length > 1 ? args[1] : ContentLocator.FindDefault() ?? "content");
         var runs = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
         {
@@ -16,6 +17,9 @@ public static class Program
             ["frame"] = () => FrameBenchmark.Run(content),
             ["svg"] = () => SvgBenchmark.Run(content),
             ["memory"] = () => MemoryBenchmark.Run(content),
+            ["game-frames"] = () => GameBenchmarks.Frames(content),
+            ["idle"] = () => GameBenchmarks.Idle(content),
+            ["clicks"] = () => GameBenchmarks.Clicks(content),
         };
         if (what == "all")
         {

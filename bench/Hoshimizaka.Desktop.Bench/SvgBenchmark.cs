@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Hoshimizaka.Engine.Raylib.Pictures;
+using Hoshimizaka.Engine.Sdl.Pictures;
 
 namespace Hoshimizaka.Desktop.Bench;
 

@@ -10,7 +10,7 @@ public static class DesktopCommand
     {
         var dataDir = new Option<string?>("--data-dir") { Description = "Where the saved game is kept (default: the user's data directory).", HelpName = "DIR" };
         var content = new Option<string?>("--content") { Description = "The game's content folder (default: the 'content' folder beside the program or above it).", HelpName = "DIR" };
-        var window = new Option<string?>("--window") { Description = "The window's size in pixels (default 540x960).", HelpName = "WxH" };
+        var window = new Option<string?>("--window") { Description = "The window's size in pixels (default: portrait, 85 % of the screen's usable height).", HelpName = "WxH" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 or Alt+Enter switches at any time)." };
         var mute = new Option<bool>("--mute") { Description = "Play no sound." };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a screenshot of the window to FILE (PNG) after --at seconds of game time, then exit.", HelpName = "FILE" };
@@ -24,6 +24,7 @@ public static class DesktopCommand
         var firstView = new Option<string?>("--first-view") { Description = "For content authors: the view the main scene opens first.", HelpName = "NAME" };
         var textTest = new Option<string?>("--text-test") { Description = "For content authors: dialogue groups the main scene plays at its start, separated by commas.", HelpName = "tg0001,tg0002" };
         var chapter = new Option<int?>("--chapter") { Description = "For content authors: start chapter N from its beginning, as the chapter list would.", HelpName = "N" };
+        var frameLog = new Option<bool>("--frame-log") { Description = "For measurements: print a line for every frame drawn and one when drawing stops." };
         var verbose = new Option<bool>("--verbose") { Description = "Print every line of the game's log, not only warnings and errors." };
 
         window.Validators.Add(r =>
@@ -43,7 +44,7 @@ public static class DesktopCommand
 
         var root = new RootCommand("Hoshimizaka (星見坂): a point-and-click escape game told in Japanese.")
         {
-            dataDir, content, window, fullscreen, mute, screenshot, at, headless, frames, font, scene, ads, firstView, textTest, chapter, verbose,
+            dataDir, content, window, fullscreen, mute, screenshot, at, headless, frames, font, scene, ads, firstView, textTest, chapter, frameLog, verbose,
         };
         root.Validators.Add(r =>
         {
@@ -53,7 +54,7 @@ public static class DesktopCommand
         });
         root.SetAction(parse =>
         {
-            var (w, h) = (540, 960);
+            var (w, h) = (0, 0);
             if (parse.GetValue(window) is { } text) WindowSize.TryParse(text, out w, out h, out _);
             var isHeadless = parse.GetValue(headless);
             var frameCount = parse.GetValue(frames);
@@ -73,6 +74,7 @@ public static class DesktopCommand
                 FontFile = parse.GetValue(font),
                 Scene = parse.GetValue(scene),
                 Verbose = parse.GetValue(verbose),
+                FrameLog = parse.GetValue(frameLog),
                 Ads = parse.GetValue(ads) switch
                 {
                     "off" => Hoshimizaka.Engine.Ads.AdOutcome.Failing,

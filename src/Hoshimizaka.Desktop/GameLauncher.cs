@@ -1,10 +1,10 @@
 using Hoshimizaka.Engine;
 using Hoshimizaka.Engine.Audio;
 using Hoshimizaka.Engine.Platform;
-using Hoshimizaka.Engine.Raylib.Audio;
-using Hoshimizaka.Engine.Raylib.Hosting;
-using Hoshimizaka.Engine.Raylib.Platform;
-using Hoshimizaka.Engine.Raylib.Window;
+using Hoshimizaka.Engine.Sdl.Audio;
+using Hoshimizaka.Engine.Sdl.Hosting;
+using Hoshimizaka.Engine.Sdl.Platform;
+using Hoshimizaka.Engine.Sdl.Window;
 
 namespace Hoshimizaka.Desktop;
 
@@ -77,7 +77,6 @@ public static class GameLauncher
                 log.Log($"The data folder {platform.DataDirectory} cannot be locked ({dataLock.Problem}); a second copy of the game would not be stopped.");
                 break;
         }
-        Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Error);
         IAudioBackend audio;
         if (options.Mute || options.Headless)
         {
@@ -86,7 +85,7 @@ public static class GameLauncher
         else
         {
             AlsaMessages.Silence();
-            audio = new RaylibAudioBackend(content, log);
+            audio = new SdlAudioBackend(content, log);
         }
         try
         {
@@ -129,8 +128,13 @@ public static class GameLauncher
             ScreenshotFile = options.ScreenshotFile,
             ScreenshotAt = options.ScreenshotAt,
             MaxFrames = options.Frames,
+            FrameLog = options.FrameLog,
         });
-        host.Ready += _ => platform.SetClipboard = DesktopHost.SetClipboardText;
+        host.Ready += _ =>
+        {
+            platform.SetClipboard = DesktopHost.SetClipboardText;
+            platform.OpenAddress = DesktopHost.OpenUrl;
+        };
         StartScene(engine, options);
         return host.Run();
     }

@@ -5,8 +5,9 @@ public sealed record LaunchOptions
 {
     public string? DataDirectory { get; init; }
     public string? ContentDirectory { get; init; }
-    public int WindowWidth { get; init; } = 540;
-    public int WindowHeight { get; init; } = 960;
+    /// <summary>The window's size in pixels; 0 by 0 fits it to the screen.</summary>
+    public int WindowWidth { get; init; }
+    public int WindowHeight { get; init; }
     public bool Fullscreen { get; init; }
     public bool Mute { get; init; }
     public string? ScreenshotFile { get; init; }
@@ -17,6 +18,8 @@ public sealed record LaunchOptions
     /// <summary>A scene file or a scene name of the content to start instead of the first scene.</summary>
     public string? Scene { get; init; }
     public bool Verbose { get; init; }
+    /// <summary>Print a line for every frame drawn and one when drawing stops.</summary>
+    public bool FrameLog { get; init; }
     /// <summary>How the house advertisements answer: house (they show), off (loads fail) or offline.</summary>
     public Hoshimizaka.Engine.Ads.AdOutcome Ads { get; init; } = Hoshimizaka.Engine.Ads.AdOutcome.Ready;
     /// <summary>The view the main scene opens first instead of the chosen one.</summary>

@@ -4,7 +4,7 @@ using Hoshimizaka.Engine;
 using Hoshimizaka.Engine.Assets;
 using Hoshimizaka.Engine.Audio;
 using Hoshimizaka.Engine.Platform;
-using Hoshimizaka.Engine.Raylib.Pictures;
+using Hoshimizaka.Engine.Sdl.Pictures;
 using Hoshimizaka.Events;
 using Hoshimizaka.Riddles;
 using Hoshimizaka.Sound;

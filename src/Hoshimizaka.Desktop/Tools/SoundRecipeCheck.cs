@@ -1,6 +1,6 @@
 using Hoshimizaka.Engine.Assets;
-using Hoshimizaka.Engine.Raylib.Audio;
-using Hoshimizaka.Engine.Raylib.Audio.Synthesis;
+using Hoshimizaka.Engine.Sdl.Audio;
+using Hoshimizaka.Engine.Sdl.Audio.Synthesis;
 
 namespace Hoshimizaka.Desktop.Tools;
 

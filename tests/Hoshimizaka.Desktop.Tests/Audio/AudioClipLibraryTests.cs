@@ -1,6 +1,6 @@
 using Hoshimizaka.Engine.Audio;
 using Hoshimizaka.Engine.Platform;
-using Hoshimizaka.Engine.Raylib.Audio;
+using Hoshimizaka.Engine.Sdl.Audio;
 
 namespace Hoshimizaka.Desktop.Tests.Audio;
 

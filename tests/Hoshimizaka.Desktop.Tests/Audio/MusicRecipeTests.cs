@@ -1,4 +1,4 @@
-using Hoshimizaka.Engine.Raylib.Audio.Synthesis;
+using Hoshimizaka.Engine.Sdl.Audio.Synthesis;
 
 namespace Hoshimizaka.Desktop.Tests.Audio;
 

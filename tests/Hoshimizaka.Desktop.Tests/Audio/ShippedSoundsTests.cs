@@ -1,5 +1,5 @@
-using Hoshimizaka.Engine.Raylib.Audio;
-using Hoshimizaka.Engine.Raylib.Audio.Synthesis;
+using Hoshimizaka.Engine.Sdl.Audio;
+using Hoshimizaka.Engine.Sdl.Audio.Synthesis;
 
 namespace Hoshimizaka.Desktop.Tests.Audio;
 

@@ -11,11 +11,12 @@ public class DesktopCommandTests
     }
 
     [Fact]
-    public void NoOptionsOpenThePortraitWindowWithSound()
+    public void NoOptionsOpenAWindowFittedToTheScreenWithSound()
     {
         var (o, errors) = Parse();
         Assert.Empty(errors);
-        Assert.Equal((540, 960, false, false, false), (o!.WindowWidth, o.WindowHeight, o.Fullscreen, o.Mute, o.Headless));
+        // 0 by 0: the window takes its size from the screen it opens on.
+        Assert.Equal((0, 0, false, false, false), (o!.WindowWidth, o.WindowHeight, o.Fullscreen, o.Mute, o.Headless));
         Assert.Null(o.ScreenshotFile);
     }
 

@@ -14,6 +14,9 @@ internal sealed record DesktopRun(int ExitCode, string Output, string Errors)
 
     public static string Program => Path.Combine(AppContext.BaseDirectory, "Hoshimizaka.Desktop.dll");
 
+    /// <summary>Passed among the arguments, it leaves the window at its default size (fitted to the screen).</summary>
+    public const string FitScreen = "(fit the screen)";
+
     /// <param name="environment">Variables to set; a null value removes the variable.</param>
     public static DesktopRun Start(IDictionary<string, string?>? environment, params string[] args) =>
         Start(environment, null, args);
@@ -31,6 +34,10 @@ internal sealed record DesktopRun(int ExitCode, string Output, string Errors)
         };
         info.ArgumentList.Add(Program);
         foreach (var a in args) info.ArgumentList.Add(a);
+        // The tests' pixel positions are for a 540 x 960 window; the default one fits the screen.
+        var opensWindow = (args.Length == 0 || args[0].StartsWith("--", StringComparison.Ordinal)) && !args.Contains("--headless") && !args.Contains("--help");
+        if (opensWindow && !args.Contains("--window") && !args.Contains(FitScreen)) info.ArgumentList.Add("--window=540x960");
+        info.ArgumentList.Remove(FitScreen);
         // Each run gets its own data folder, never the developer's saved game, and never another
         // run's: a copy of the game that finds its folder in use exits at once.
         var dataHome = Path.Combine(Path.GetTempPath(), "hoshimizaka-test-data-" + Guid.NewGuid().ToString("N"));

@@ -98,7 +98,7 @@ public sealed class InputTests : IDisposable
         using var s = new Screenshot(shot);
         // The screen is wider than 540 pixels and less tall than wide, so the canvas has bars at the sides.
         Assert.True(s.Width > 540, $"the window stayed {s.Width}x{s.Height}");
-        Assert.Equal(SKColors.Black, s[2, s.Height / 2]);
+        Assert.True(s.ShareNear(new SKRectI(0, 0, 40, s.Height), WindowTests.NightSky, 32) > 0.97, "the bar is not night sky");
         Assert.Equal(SKColor.Parse("#1F2B52"), s[s.Width / 2, 4]);
     }
 

@@ -8,6 +8,7 @@ public sealed class WindowTests : IDisposable
 {
     private static readonly SKColor PaperWhite = SKColor.Parse("#FFF7E6");
     private static readonly SKColor AccentRed = SKColor.Parse("#E0605E");
+    internal static readonly SKColor NightSky = SKColor.Parse("#141B34");
 
     private readonly VirtualDisplay display;
     private readonly string folder = Directory.CreateTempSubdirectory("hoshimizaka-window-").FullName;
@@ -51,17 +52,19 @@ public sealed class WindowTests : IDisposable
     }
 
     [DisplayFact]
-    public void AWideWindowLetterboxesTheCanvasBetweenBars()
+    public void AWideWindowLetterboxesTheCanvasBetweenBarsOfNightSky()
     {
         var run = Run(null, "--mute", "--window", "900x600", "--screenshot", Shot("wide.png"), "--at", "1");
 
         Assert.True(run.ExitCode == 0, run.Describe());
         using var shot = new Screenshot(Shot("wide.png"));
         Assert.Equal((900, 600), (shot.Width, shot.Height));
-        // The canvas is 337.5 pixels wide in the middle; the bars beside it are black.
-        Assert.Equal(1, shot.DistinctColours(new SKRectI(0, 0, 270, 600)));
-        Assert.Equal(SKColors.Black, shot[10, 300]);
-        Assert.Equal(1, shot.DistinctColours(new SKRectI(630, 0, 900, 600)));
+        // The canvas is 337.5 pixels wide in the middle; the bars beside it are the dark blue night sky, not black.
+        foreach (var bar in new[] { new SKRectI(0, 0, 270, 600), new SKRectI(630, 0, 900, 600) })
+        {
+            Assert.True(shot.ShareNear(bar, NightSky, 32) > 0.97, $"the bar {bar} is not night sky");
+            Assert.True(shot.ShareNear(bar, SKColors.Black, 8) < 0.01, $"the bar {bar} is black");
+        }
         Assert.True(shot.DistinctColours(new SKRectI(290, 0, 610, 600)) > 100);
     }
 

@@ -31,6 +31,13 @@ internal sealed class Xdotool(string display)
         Run("mouseup", "1");
     }
 
+    /// <summary>A press and its release with no time between, as a touchpad's tap-to-click sends them.</summary>
+    public void InstantClick(string window, int x, int y)
+    {
+        Run("mousemove", "--window", window, x.ToString(), y.ToString());
+        Run("click", "1");
+    }
+
     /// <summary>Presses a key or a combination such as "alt+Return" in the window.</summary>
     public void Key(string window, string keys)
     {

@@ -1,4 +1,4 @@
-using Hoshimizaka.Engine.Raylib.Pictures;
+using Hoshimizaka.Engine.Sdl.Pictures;
 using SkiaSharp;
 
 namespace Hoshimizaka.Desktop.Tests.Pictures;

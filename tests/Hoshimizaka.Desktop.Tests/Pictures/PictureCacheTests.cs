@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Hoshimizaka.Engine.Platform;
-using Hoshimizaka.Engine.Raylib.Pictures;
+using Hoshimizaka.Engine.Sdl.Pictures;
 using SkiaSharp;
 
 namespace Hoshimizaka.Desktop.Tests.Pictures;
@@ -128,6 +128,42 @@ public sealed class PictureCacheTests : IDisposable
             cache.Get("Art/Square", file, 200, 200);
         }
         Assert.Equal(new[] { large.Texture.Id }, store.Live.Keys);
+    }
+
+    [Fact]
+    public void AStandInSizeIsReportedUntilTheRightSizeIsUploaded()
+    {
+        var file = Write("square.svg", Square);
+        GetReady("Art/Square", file, 100, 100);
+        var uploads = cache.ChangeCount;
+
+        // A resize: the old size stands in, which asks the renderer for more frames.
+        cache.BeginFrame();
+        cache.Get("Art/Square", file, 200, 200);
+        Assert.True(cache.ShowingStandIns);
+        for (var i = 0; i <= PictureCache.StableFrames; i++)
+        {
+            cache.Pump(++frame, TimeSpan.FromMilliseconds(50));
+            cache.BeginFrame();
+            cache.Get("Art/Square", file, 200, 200);
+        }
+        PumpUntilIdle();
+        cache.BeginFrame();
+        var view = cache.Get("Art/Square", file, 200, 200);
+
+        Assert.Equal((200, 200), (view.Texture.Width, view.Texture.Height));
+        Assert.False(cache.ShowingStandIns);
+        Assert.Equal(uploads + 1, cache.ChangeCount);
+    }
+
+    [Fact]
+    public void ABrokenPictureCountsAsAChangeSoTheFrameShowsItsPlaceholder()
+    {
+        var file = Write("broken.svg", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"10\" height=\"10\"><rect x=");
+        var before = cache.ChangeCount;
+
+        Assert.Equal(PictureState.Failed, GetReady("Art/Broken", file, 50, 50).State);
+        Assert.Equal(before + 1, cache.ChangeCount);
     }
 
     [Fact]

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using Hoshimizaka.Engine.Assets;
-using Hoshimizaka.Engine.Raylib.Pictures;
+using Hoshimizaka.Engine.Sdl.Pictures;
 using SkiaSharp;
 
 namespace Hoshimizaka.Desktop.Tests.Pictures;

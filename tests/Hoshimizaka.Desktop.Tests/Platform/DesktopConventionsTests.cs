@@ -1,5 +1,5 @@
 using System.Globalization;
-using Hoshimizaka.Engine.Raylib.Platform;
+using Hoshimizaka.Engine.Sdl.Platform;
 
 namespace Hoshimizaka.Desktop.Tests.Platform;
 

@@ -1,6 +1,6 @@
 using System.ComponentModel;
 using Hoshimizaka.Engine.Platform;
-using Hoshimizaka.Engine.Raylib.Platform;
+using Hoshimizaka.Engine.Sdl.Platform;
 
 namespace Hoshimizaka.Desktop.Tests.Platform;
 

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Hoshimizaka.Engine.Raylib.Platform;
+using Hoshimizaka.Engine.Sdl.Platform;
 
 namespace Hoshimizaka.Desktop.Tests.Platform;
 

@@ -2,8 +2,8 @@ using Hoshimizaka.Desktop.Tests.Pictures;
 using Hoshimizaka.Desktop.Tests.Text;
 using Hoshimizaka.Engine;
 using Hoshimizaka.Engine.Platform;
-using Hoshimizaka.Engine.Raylib.Rendering;
-using Hoshimizaka.Engine.Raylib.Text;
+using Hoshimizaka.Engine.Sdl.Rendering;
+using Hoshimizaka.Engine.Sdl.Text;
 
 namespace Hoshimizaka.Desktop.Tests.Rendering;
 

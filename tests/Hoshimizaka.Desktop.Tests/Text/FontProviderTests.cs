@@ -1,5 +1,5 @@
 using Hoshimizaka.Engine.Platform;
-using Hoshimizaka.Engine.Raylib.Text;
+using Hoshimizaka.Engine.Sdl.Text;
 using SkiaSharp;
 
 namespace Hoshimizaka.Desktop.Tests.Text;

@@ -1,6 +1,6 @@
 using Hoshimizaka.Engine;
 using Hoshimizaka.Engine.Platform;
-using Hoshimizaka.Engine.Raylib.Text;
+using Hoshimizaka.Engine.Sdl.Text;
 using SkiaSharp;
 
 namespace Hoshimizaka.Desktop.Tests.Text;

@@ -1,4 +1,4 @@
-using Hoshimizaka.Engine.Raylib.Window;
+using Hoshimizaka.Engine.Sdl.Window;
 
 namespace Hoshimizaka.Desktop.Tests.Window;
 

@@ -1,0 +1,75 @@
+using System.Diagnostics;
+
+namespace Hoshimizaka.Desktop.Bench;
+
+/// <summary>A child process of a benchmark (the game or the bare window) with its output read as it comes and its CPU time.</summary>
+internal sealed class ChildProcess : IDisposable
+{
+    private readonly Process process;
+    private readonly List<string> lines = new();
+
+    private ChildProcess(Process process)
+    {
+        this.process = process;
+        process.OutputDataReceived += (_, e) => { if (e.Data is { } l) lock (lines) lines.Add(l); };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+    }
+
+    public static ChildProcess Game(params string[] args) => Start(Path.Combine(AppContext.BaseDirectory, "Hoshimizaka.Desktop.dll"), args);
+
+    public static ChildProcess Bare(params string[] args) => Start(Path.Combine(AppContext.BaseDirectory, "Hoshimizaka.Desktop.Bench.dll"), ["bare", .. args]);
+
+    private static ChildProcess Start(string dll, string[] args)
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.ArgumentList.Add(dll);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        return new ChildProcess(Process.Start(info)!);
+    }
+
+    public int Id => process.Id;
+
+    public string[] Lines
+    {
+        get { lock (lines) return lines.ToArray(); }
+    }
+
+    /// <summary>The first line matching, waiting for it; null when the process ends or the time runs out first.</summary>
+    public string? WaitForLine(Func<string, bool> match, TimeSpan timeout, int after = 0)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < timeout)
+        {
+            var found = Lines.Skip(after).FirstOrDefault(match);
+            if (found is not null) return found;
+            if (process.HasExited && Lines.Skip(after).FirstOrDefault(match) is null) return null;
+            Thread.Sleep(5);
+        }
+        return null;
+    }
+
+    /// <summary>Seconds of CPU the process has used (user and system), from /proc.</summary>
+    public double CpuSeconds
+    {
+        get
+        {
+            process.Refresh();
+            return process.TotalProcessorTime.TotalSeconds;
+        }
+    }
+
+    public void WaitForExit()
+    {
+        process.WaitForExit(120_000);
+        process.WaitForExit();
+    }
+
+    public void Dispose()
+    {
+        if (!process.HasExited) process.Kill(entireProcessTree: true);
+        process.WaitForExit();
+        process.Dispose();
+    }
+}

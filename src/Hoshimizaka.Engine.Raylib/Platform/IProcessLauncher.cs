@@ -1,9 +1,0 @@
-using System.Diagnostics;
-
-namespace Hoshimizaka.Engine.Raylib.Platform;
-
-/// <summary>Starts a program; the platform services open addresses through it, and tests replace it.</summary>
-public interface IProcessLauncher
-{
-    void Start(ProcessStartInfo startInfo);
-}

@@ -1,0 +1,11 @@
+namespace Hoshimizaka.Engine.Sdl.Audio;
+
+public enum ClipKind
+{
+    /// <summary>A <c>.sfx</c> recipe: short, rendered whole into a sound.</summary>
+    EffectRecipe,
+    /// <summary>A <c>.music</c> recipe: rendered into an in-memory WAV and streamed.</summary>
+    MusicRecipe,
+    /// <summary>A recorded file (WAV, OGG, MP3, FLAC) read by Raylib.</summary>
+    File,
+}
