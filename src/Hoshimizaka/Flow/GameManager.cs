@@ -44,8 +44,14 @@ public sealed class GameManager : Component
     protected override void Awake()
     {
         if (Instance is null) Instance = this;
-        else if (Instance != this) Destroy(SceneObject);
+        else if (Instance != this)
+        {
+            Destroy(SceneObject);
+            return;
+        }
         Engine.DontDestroyOnLoad(SceneObject);
+        // The keys, the wheel and the cursor live as long as the game manager.
+        if (SceneObject.GetComponent<Desk.DeskControls>() is null) SceneObject.AddComponent<Desk.DeskControls>();
         Init();
     }
 
