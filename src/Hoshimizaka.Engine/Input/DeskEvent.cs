@@ -13,6 +13,8 @@ public enum DeskEventKind
     SecondaryClick,
     /// <summary>The pointer moved with no button held.</summary>
     Hover,
+    /// <summary>The host saved a picture of the window; <see cref="DeskEvent.Key"/> is its file.</summary>
+    ScreenshotSaved,
 }
 
 /// <summary>

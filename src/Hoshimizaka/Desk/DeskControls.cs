@@ -3,6 +3,7 @@ using Hoshimizaka.Dialogue;
 using Hoshimizaka.Engine;
 using Hoshimizaka.Engine.Input;
 using Hoshimizaka.Engine.UI;
+using Hoshimizaka.Flow;
 using Hoshimizaka.Items;
 using Hoshimizaka.Riddles;
 
@@ -21,6 +22,8 @@ public sealed class DeskControls : Component
     public const double RepeatInterval = 0.12;
     /// <summary>How long a click of the reveal button shows the rings.</summary>
     public const double RevealClickSeconds = 1.5;
+
+    public const string ScreenshotText = "スクリーンショットを保存しました（{0}）";
 
     private static readonly string[] CloseMethods = { "Close", "OnClose", "onClickClose" };
 
@@ -45,9 +48,6 @@ public sealed class DeskControls : Component
 
     /// <summary>The wheel of the open answer panel that typed characters go to.</summary>
     public int WheelIndex => wheelIndex;
-
-    /// <summary>Set by the game's settings: false hides the reveal button (Space still reveals).</summary>
-    public static bool RevealButtonShown { get; set; } = true;
 
     protected override void Awake()
     {
@@ -78,6 +78,10 @@ public sealed class DeskControls : Component
                 break;
             case DeskEventKind.Wheel:
                 Wheel(e);
+                break;
+            case DeskEventKind.ScreenshotSaved:
+                Engine.Log.Log($"screenshot noticed: {e.Key}");
+                NoticeLine.Instance?.Show(string.Format(CultureInfo.InvariantCulture, ScreenshotText, Path.GetFileName(e.Key)), NoticeLine.ShortSeconds);
                 break;
             case DeskEventKind.KeyDown:
                 if (!MayAct(e)) return;
@@ -283,14 +287,29 @@ public sealed class DeskControls : Component
         if (desk.PointerPosition is not { } pointer) return;
         // Conditions change under a resting pointer too, so it is asked again now and then.
         if (!desk.PointerMoved && Engine.Time.FrameCount % 6 != 0) return;
-        desk.Cursor = Query.At(pointer) is null ? CursorShape.Arrow : CursorShape.Hand;
+        var reach = Query.At(pointer);
+        var shape = reach is null ? CursorShape.Arrow : CursorShape.Hand;
+        if (shape == desk.Cursor) return;
+        desk.Cursor = shape;
+        // The window tests and a curious player read this line (with --verbose).
+        Engine.Log.Log(reach is null ? "cursor arrow" : $"cursor hand over {reach.Name}");
     }
 
     private void UpdateRings()
     {
-        var revealing = Engine.Desk.IsHeld("Space") && !DialogueShown() || Engine.Time.Time < revealUntil;
-        if (revealing) rings!.ShowReveal(Query.All());
-        else if (rings!.Revealed.Count > 0) rings.HideReveal();
+        var revealing = (Engine.Desk.IsHeld("Space") && !DialogueShown()) || Engine.Time.Time < revealUntil
+                        || (Engine.EventSystem.GetPressedPointer() is not null && Engine.FindAll<RevealButton>().Any(b => b.IsHeld));
+        if (revealing)
+        {
+            var shownBefore = rings!.Revealed.Count > 0;
+            rings.ShowReveal(Query.All());
+            if (!shownBefore) Engine.Log.Log($"reveal shows {rings.Revealed.Count} places: {string.Join(", ", rings.Revealed.Select(p => $"{p.Name} at {p.CanvasPoint.X:0},{p.CanvasPoint.Y:0}"))}");
+        }
+        else if (rings!.Revealed.Count > 0)
+        {
+            rings.HideReveal();
+            Engine.Log.Log("reveal hidden");
+        }
         // The focus follows what it is on, and leaves when that is no longer reachable.
         if (rings.Focused is { } focused && Engine.Time.FrameCount % 6 == 0)
             rings.ShowFocus(Query.All().FirstOrDefault(p => SamePlace(p, focused)));

@@ -38,7 +38,7 @@ public sealed class ReachQuery
             switch (c)
             {
                 case Selectable s:
-                    if (s.IsInteractable()) return new Reach(s, canvasPoint, BoundsOf(s.Transform));
+                    if (s.IsInteractable() && Gated(s)) return new Reach(s, canvasPoint, BoundsOf(s.Transform));
                     buttonSeen = true;
                     break;
                 case EventDetector detector:
@@ -112,6 +112,14 @@ public sealed class ReachQuery
         foreach (var listener in engine.FindAll<EventBase>())
             if (listener.IsActiveAndEnabled && listener.EventInterfaces.Contains(area) && listener.CheckEventCondition) return true;
         return false;
+    }
+
+    private static bool Gated(Selectable control)
+    {
+        for (var o = control.SceneObject.Parent; o is not null; o = o.Parent)
+            foreach (var c in o.Components)
+                if (c is IReachGate gate && c.IsActiveAndEnabled) return gate.Reaches(control);
+        return true;
     }
 
     /// <summary>The object itself or its nearest ancestor with an active, enabled taker of presses.</summary>
