@@ -49,13 +49,23 @@ public sealed class DeskControls : Component
     /// <summary>The wheel of the open answer panel that typed characters go to.</summary>
     public int WheelIndex => wheelIndex;
 
+    /// <summary>The lines read so far, opened by the wheel over the dialogue window or its history button.</summary>
+    public HistoryPanel? History { get; private set; }
+
     protected override void Awake()
     {
         taps = new TapQueue(Engine);
         rings = new RingLayer(Engine);
+        var history = Engine.CreateObject("DialogueHistoryPanel");
+        Engine.DontDestroyOnLoad(history);
+        History = history.AddComponent<HistoryPanel>();
     }
 
-    protected override void OnDestroy() => rings?.Destroy();
+    protected override void OnDestroy()
+    {
+        rings?.Destroy();
+        if (History is not null) Destroy(History.SceneObject);
+    }
 
     /// <summary>The reveal button's click: the rings for a moment, for the mouse alone.</summary>
     public void RevealForAMoment() => revealUntil = Engine.Time.Time + RevealClickSeconds;
@@ -101,6 +111,16 @@ public sealed class DeskControls : Component
 
     private void Key(string key, bool shift)
     {
+        if (History is { IsOpen: true } history)
+        {
+            switch (key)
+            {
+                case "Escape" or "Backspace": history.Close(); break;
+                case "Up" or "PageUp": history.Scroll(1); break;
+                case "Down" or "PageDown": history.Scroll(-1); break;
+            }
+            return;
+        }
         if (OpenPanel() is { } panel && PanelKey(panel, key)) return;
         switch (key)
         {
@@ -117,7 +137,16 @@ public sealed class DeskControls : Component
                 Back(escape: true);
                 break;
             case "Return" or "Keypad Enter":
-                if (!TapDialogue() && rings!.Focused is { } focused) Tap(focused);
+                if (!TapDialogue() && rings!.Focused is { } focused)
+                {
+                    // Where it is now: a piece turned since the focus came to it has another middle.
+                    var now = Query.All().FirstOrDefault(p => SamePlace(p, focused));
+                    if (now is not null)
+                    {
+                        rings.ShowFocus(now);
+                        Tap(now);
+                    }
+                }
                 break;
             case "Space":
                 TapDialogue();
@@ -220,6 +249,11 @@ public sealed class DeskControls : Component
     /// <summary>Closes the topmost close-up, panel or popup that is open; with none, the operation bar's back; Escape with neither opens the settings.</summary>
     private void Back(bool escape)
     {
+        if (History is { IsOpen: true } history)
+        {
+            history.Close();
+            return;
+        }
         var places = Query.All();
         var order = new DrawOrder();
         order.Rebuild(Engine);
@@ -239,6 +273,18 @@ public sealed class DeskControls : Component
     private void Wheel(in DeskEvent e)
     {
         if (e.Wheel == 0) return;
+        if (History is { IsOpen: true } history)
+        {
+            history.Scroll(e.Wheel);
+            return;
+        }
+        // Up over the dialogue window: the lines read so far.
+        if (e.Wheel > 0 && DialogueShown() && Query.At(e.ScreenPosition)?.Target is Button { } over
+            && over.OnClickCalls.Any(c => c.Method == "DownEvent"))
+        {
+            History?.Open();
+            return;
+        }
         TapButton(e.Wheel > 0 ? "PrevPage" : "NextPage");
     }
 
@@ -310,9 +356,12 @@ public sealed class DeskControls : Component
             rings.HideReveal();
             Engine.Log.Log("reveal hidden");
         }
-        // The focus follows what it is on, and leaves when that is no longer reachable.
+        // The focus follows what it is on; it stays through a blocked moment and leaves with its object.
         if (rings.Focused is { } focused && Engine.Time.FrameCount % 6 == 0)
-            rings.ShowFocus(Query.All().FirstOrDefault(p => SamePlace(p, focused)));
+        {
+            if (!focused.Target.IsActiveAndEnabled) rings.ShowFocus(null);
+            else if (Query.All().FirstOrDefault(p => SamePlace(p, focused)) is { } moved) rings.ShowFocus(moved);
+        }
     }
 
     private static bool DialogueShown() => TextController.Instance?.TextView is { } view && view.SceneObject.ActiveInHierarchy;
