@@ -30,6 +30,9 @@ public sealed class DialogueHistory
 
     public IReadOnlyList<HistoryLine> Lines => lines;
 
+    /// <summary>The number of the chapter being played ("" outside one).</summary>
+    public static string CurrentChapter => Flow.GameManager.Instance?.CurrentChapter?.Number ?? "";
+
     /// <summary>The lines of one chapter, in the order they were read.</summary>
     public List<HistoryLine> Of(string chapter) => lines.Where(l => l.Chapter == chapter).ToList();
 

@@ -35,7 +35,7 @@ public sealed class HistoryPanel : Component
 
     public void Open()
     {
-        shown = DialogueHistory.Instance.Of(GameManager.Instance?.CurrentChapter?.Number ?? "");
+        shown = DialogueHistory.Instance.Of(DialogueHistory.CurrentChapter);
         Top = Math.Max(0, shown.Count - LinesShown);
         root!.SetActive(true);
         Refresh();

@@ -110,7 +110,7 @@ public sealed class TextView : Component
     {
         if (MainText is not null) MainText.Content = "";
         CurrentText = text.Replace("\\n", "\n");
-        DialogueHistory.Instance.Add(Flow.GameManager.Instance?.CurrentChapter?.Number ?? "", NameText?.Content ?? "", CurrentText);
+        DialogueHistory.Instance.Add(DialogueHistory.CurrentChapter, NameText?.Content ?? "", CurrentText);
         LastUpdateCharacter = 0;
         onTextFinish = onFinish;
         IsTextEnd = false;
