@@ -44,14 +44,10 @@ public sealed class GameManager : Component
     protected override void Awake()
     {
         if (Instance is null) Instance = this;
-        else if (Instance != this)
-        {
-            Destroy(SceneObject);
-            return;
-        }
+        else if (Instance != this) Destroy(SceneObject);
         Engine.DontDestroyOnLoad(SceneObject);
         // The keys, the wheel and the cursor live as long as the game manager.
-        if (SceneObject.GetComponent<Desk.DeskControls>() is null) SceneObject.AddComponent<Desk.DeskControls>();
+        if (Instance == this && SceneObject.GetComponent<Desk.DeskControls>() is null) SceneObject.AddComponent<Desk.DeskControls>();
         Init();
     }
 
