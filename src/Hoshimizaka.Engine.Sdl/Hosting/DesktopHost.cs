@@ -290,8 +290,11 @@ public sealed unsafe class DesktopHost : IDisposable
         var (width, height) = options.WindowWidth > 0 && options.WindowHeight > 0
             ? (options.WindowWidth, options.WindowHeight)
             : DisplaySize.DefaultWindow();
-        window = SdlWindow.Open(options.Title, width, height, engine.Time.VSync, options.Fullscreen, out problem);
+        var saved = SavedWindow();
+        if (saved is { } s) (width, height) = (s.Width, s.Height);
+        window = SdlWindow.Open(options.Title, width, height, engine.Time.VSync, options.Fullscreen || saved is { Fullscreen: true }, out problem);
         if (window is null) return false;
+        if (saved is { Fullscreen: false } place) window.MoveTo(place.X, place.Y);
         textures = new SkiaTextureStore(window.Gpu);
         pictures = new PictureCache(textures, engine.Log);
         fonts = fontsReady.GetAwaiter().GetResult();
@@ -302,6 +305,24 @@ public sealed unsafe class DesktopHost : IDisposable
         engine.Renderer = renderer;
         engine.Assets.Released += pictures.Release;
         return true;
+    }
+
+    /// <summary>The window of the last run, when no size was asked for and it fits a screen of this one.</summary>
+    private WindowState? SavedWindow()
+    {
+        if (options.WindowStateFile is not { } file || (options.WindowWidth > 0 && options.WindowHeight > 0) || options.Fullscreen) return null;
+        if (WindowState.Read(file, engine.Log) is not { } state) return null;
+        if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO)) return null;
+        try
+        {
+            if (state.FitsOn(SdlWindow.Screens())) return state;
+            engine.Log.Log($"the saved window {state.Format()} fits no screen now; the default window is used");
+            return null;
+        }
+        finally
+        {
+            SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO);
+        }
     }
 
     private bool VSyncWaits
@@ -395,6 +416,7 @@ public sealed unsafe class DesktopHost : IDisposable
     private void Close()
     {
         if (window is null) return;
+        if (options.WindowStateFile is { } stateFile) window.State().Write(stateFile, engine.Log);
         if (pictures is not null) engine.Assets.Released -= pictures.Release;
         engine.Renderer = null;
         renderer?.Dispose();
