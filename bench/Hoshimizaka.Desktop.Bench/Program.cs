@@ -20,6 +20,7 @@ public static class Program
             ["game-frames"] = () => GameBenchmarks.Frames(content),
             ["idle"] = () => GameBenchmarks.Idle(content),
             ["clicks"] = () => GameBenchmarks.Clicks(content),
+            ["solvability"] = () => SolvabilityBenchmark.Run(content),
         };
         if (what == "all")
         {

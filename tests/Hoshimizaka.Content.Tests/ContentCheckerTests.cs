@@ -32,6 +32,8 @@ public sealed class ContentCheckerTests
         { "Views/Room1_Desk.yaml", "  components:\n    - DefaultView:", "  components:\n    - E5008: { EventId: e1088 }\n    - DefaultView:", "field E5008.EventId: no event e1088 in the event table" },
         { "Views/Room1_Desk.yaml", "  components:\n    - DefaultView:", "  components:\n    - StoreTv: { TvOnEventId: e1001 e1777 }\n    - DefaultView:", "field StoreTv.TvOnEventId: no event e1777 in the event table" },
         { "Views/Room1_Desk.yaml", "Sprite: Art/Room1/Room1_DeskWall,", "Sprite: Art/Room1/Room1_DeskWal,", "Views/Room1_Desk.yaml: (" },
+        // A chapter 2 tap row answering to a chapter 1 object would run chapter 2's story in chapter 1.
+        { "Views/Room1_Desk.yaml", "- name: Window\n", "- name: BatteryTin\n", "field EventNames: 'BatteryTin' is also an object of chapter 1 (Views/Room1_Desk.yaml)" },
     };
 
     [Theory]

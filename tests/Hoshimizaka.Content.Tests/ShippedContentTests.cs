@@ -28,15 +28,28 @@ public sealed class ShippedContentTests
         Assert.True(result.Passed, result.ToString());
     }
 
+    // Every listed chapter has its events, the last of them eN999 clears it (the ninth clears the
+    // game), and its walkthrough reaches the scene that follows.
     [Fact]
-    public void ChapterOneEndsInTheEndingSceneWithEveryEventDone()
+    public void EveryListedChapterEndsWithItsClearEventAndItsWalkthroughReachesTheSceneAfterIt()
     {
-        var ch1 = File.ReadAllLines(Path.Combine(ContentFolder.Shipped, "Walkthroughs", "ch1.txt"));
-        Assert.Contains("expect scene EndingScene", ch1.Select(l => l.Trim()));
-        var events = File.ReadAllLines(Path.Combine(ContentFolder.Shipped, "Data", "Event.csv")).Skip(1).Where(l => l.Length > 0).Select(l => l.Split(',')[0]).ToList();
-        Assert.Equal("e1999", events[^1]);
-        var script = File.ReadAllText(Path.Combine(ContentFolder.Shipped, "Data", "EventData.csv"));
-        Assert.Contains(",e1999,", script);
-        Assert.Contains("GameClear", script.Split('\n').Single(l => l.Contains(",e1999,", StringComparison.Ordinal)));
+        var data = Path.Combine(ContentFolder.Shipped, "Data");
+        var chapters = Rows(Path.Combine(data, "Chapter.csv")).Select(r => r[0]).ToList();
+        var events = Rows(Path.Combine(data, "Event.csv")).Select(r => r[0]).ToList();
+        var script = Rows(Path.Combine(data, "EventData.csv")).ToList();
+        Assert.Contains("1", chapters);
+        foreach (var n in chapters)
+        {
+            var own = events.Where(id => id.Length == 5 && id.StartsWith("e" + n, StringComparison.Ordinal)).ToList();
+            Assert.True(own.Count > 0, $"chapter {n} has no events");
+            Assert.Equal($"e{n}999", own[^1]);
+            var last = n == "9" ? "GameClear" : "ChapterClear";
+            Assert.All(script.Where(r => r[1] == $"e{n}999"), r => Assert.Equal(last, r[4]));
+            var walkthrough = File.ReadAllLines(Path.Combine(ContentFolder.Shipped, "Walkthroughs", $"ch{n}.txt")).Select(l => l.Trim()).ToList();
+            Assert.Contains(n == "9" ? "expect scene EndingScene" : "expect scene IntermediaryScene", walkthrough);
+        }
     }
+
+    private static IEnumerable<string[]> Rows(string file) =>
+        File.ReadAllLines(file).Skip(1).Where(l => l.Contains(',')).Select(l => l.Split(','));
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Hoshimizaka.Data;
+using Hoshimizaka.Desktop.Tools.Solvability;
 using Hoshimizaka.Engine;
 using Hoshimizaka.Engine.Assets;
 using Hoshimizaka.Engine.Audio;
@@ -49,6 +50,15 @@ public sealed class ContentChecker
     /// <summary>The files that were loaded but are not part of the game (demos and test views).</summary>
     public List<string> NotPlayed { get; } = new();
 
+    /// <summary>Whether to prove each chapter can be finished (on unless switched off).</summary>
+    public bool CheckSolvability { get; init; } = true;
+
+    /// <summary>The states the solvability pass explores per chapter before it reports the chapter too large.</summary>
+    public int MaxStates { get; init; } = SolvabilityPass.DefaultMaxStates;
+
+    /// <summary>The solvability pass's summary of each chapter.</summary>
+    public List<ChapterReport> Chapters { get; } = new();
+
     public IReadOnlyList<ContentFinding> Run()
     {
         findings.Clear();
@@ -72,6 +82,8 @@ public sealed class ContentChecker
         Phase("the names", () => IndexNames(tables));
         Phase("the table rows", () => CheckTables(tables));
         Phase("the scene objects", () => CheckSceneFiles(tables));
+        Phase("the names across chapters", () => findings.AddRange(CrossChapterNameCheck.Run(tables, sceneFiles)));
+        if (CheckSolvability) Phase("the solvability pass", () => RunSolvability(tables));
         return findings;
     }
 
@@ -89,6 +101,13 @@ public sealed class ContentChecker
     }
 
     private void Add(string file, string where, string field, string message) => findings.Add(new ContentFinding(file, where, field, message));
+
+    private void RunSolvability(LoadedTables tables)
+    {
+        var pass = new SolvabilityPass(tables, sceneFiles, MaxStates);
+        findings.AddRange(pass.Run());
+        Chapters.AddRange(pass.Reports);
+    }
 
     // ---- tables
 
@@ -432,7 +451,8 @@ public sealed class ContentChecker
     private void CheckObject(string file, SceneObject obj)
     {
         var where = $"object '{obj.Path}'";
-        if (obj.GetComponent<EventPoint>() is not null && !eventNames.Contains(obj.Name))
+        // A point is its event: named in a row's EventNames, or the id of an event that a row completes.
+        if (obj.GetComponent<EventPoint>() is not null && !eventNames.Contains(obj.Name) && !events.Contains(obj.Name))
             Add(file, where, "name", $"the event point '{obj.Name}' is named after no event of the event script");
         foreach (var (field, message) in PuzzleChecks.Check(obj, items.Contains)) Add(file, where, field, message);
         foreach (var component in obj.GetComponents<Component>())

@@ -6,6 +6,6 @@ public enum ClipKind
     EffectRecipe,
     /// <summary>A <c>.music</c> recipe: rendered into an in-memory WAV and streamed.</summary>
     MusicRecipe,
-    /// <summary>A recorded file (WAV, OGG, MP3, FLAC) read by Raylib.</summary>
+    /// <summary>A recorded file; SDL reads WAV, the others are reported as not playable.</summary>
     File,
 }

@@ -214,9 +214,13 @@ public sealed unsafe class DesktopHost : IDisposable
             case SDL_EventType.SDL_EVENT_FINGER_MOTION when finger == e.tfinger.fingerID:
                 pointer.Move(new Vector2(e.tfinger.x, e.tfinger.y) * window.PixelSize);
                 break;
-            case SDL_EventType.SDL_EVENT_FINGER_UP or SDL_EventType.SDL_EVENT_FINGER_CANCELED when finger == e.tfinger.fingerID:
+            case SDL_EventType.SDL_EVENT_FINGER_UP when finger == e.tfinger.fingerID:
                 finger = null;
                 pointer.Release(new Vector2(e.tfinger.x, e.tfinger.y) * window.PixelSize);
+                break;
+            case SDL_EventType.SDL_EVENT_FINGER_CANCELED when finger == e.tfinger.fingerID:
+                finger = null;
+                pointer.Cancel();
                 break;
             case SDL_EventType.SDL_EVENT_KEY_DOWN or SDL_EventType.SDL_EVENT_KEY_UP:
                 OnKey(e.key);
@@ -287,9 +291,7 @@ public sealed unsafe class DesktopHost : IDisposable
 
     private bool Open(Task<FontProvider> fontsReady, out string? problem)
     {
-        var (width, height) = options.WindowWidth > 0 && options.WindowHeight > 0
-            ? (options.WindowWidth, options.WindowHeight)
-            : DisplaySize.DefaultWindow();
+        var (width, height) = (options.WindowWidth, options.WindowHeight);
         var saved = SavedWindow();
         if (saved is { } s) (width, height) = (s.Width, s.Height);
         window = SdlWindow.Open(options.Title, width, height, engine.Time.VSync, options.Fullscreen || saved is { Fullscreen: true }, out problem);

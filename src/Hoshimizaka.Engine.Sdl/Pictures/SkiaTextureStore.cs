@@ -29,7 +29,20 @@ public sealed class SkiaTextureStore : ITextureStore
 
     public void Unload(TextureHandle texture)
     {
-        if (live.Remove(texture.Id, out var image)) image.Dispose();
+        if (!live.Remove(texture.Id, out var image)) return;
+        image.Dispose();
+        Unloaded = true;
+    }
+
+    /// <summary>True once a texture was given back since the last <see cref="Purge"/>.</summary>
+    public bool Unloaded { get; private set; }
+
+    /// <summary>Lets Skia free the GPU memory of textures given back, rather than keep it for reuse.</summary>
+    public void Purge()
+    {
+        if (!Unloaded) return;
+        Unloaded = false;
+        gpu.PurgeUnlockedResources(true);
     }
 
     public SKImage? Get(TextureHandle handle) => live.GetValueOrDefault(handle.Id);

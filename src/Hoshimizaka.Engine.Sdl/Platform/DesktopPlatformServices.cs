@@ -40,14 +40,14 @@ public sealed class DesktopPlatformServices : IPlatformServices
     /// <summary>Set by the window backend once its window exists.</summary>
     public Action<string>? SetClipboard { get; set; }
 
-    /// <summary>The data folder, whether or not it exists yet.</summary>
-    public string DataDirectory => dataDirectory;
-
     /// <summary>
     /// The window system's own address opener, set by the window backend (null: none, and the
     /// desktop's opener program is started instead); it returns null or the reason it failed.
     /// </summary>
     public Func<string, string?>? OpenAddress { get; set; }
+
+    /// <summary>The data folder, whether or not it exists yet.</summary>
+    public string DataDirectory => dataDirectory;
 
     /// <summary>
     /// Made on first use, so that merely starting the game leaves no folder behind. A folder that

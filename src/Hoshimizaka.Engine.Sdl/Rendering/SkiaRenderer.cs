@@ -61,8 +61,6 @@ public sealed partial class SkiaRenderer : IRenderer, IDisposable
     public CanvasLayout Layout => layout;
     /// <summary>Frames drawn and presented so far (steps that changed nothing draw none).</summary>
     public long Frame { get; private set; }
-    /// <summary>Steps the engine asked to be drawn, drawn or not.</summary>
-    public long Steps { get; private set; }
     /// <summary>The background of the canvas.</summary>
     public Engine.Color Background { get; set; } = Engine.Color.Black;
 
@@ -78,7 +76,6 @@ public sealed partial class SkiaRenderer : IRenderer, IDisposable
 
     public void Render(GameEngine engine)
     {
-        Steps++;
         pictures.Pump(Frame + 1, UploadBudget);
         layout = new CanvasLayout(window.PixelSize);
         drawOrder.Rebuild(engine);
@@ -109,6 +106,7 @@ public sealed partial class SkiaRenderer : IRenderer, IDisposable
         window.Swap();
         FrameDrawn?.Invoke(swap.Elapsed.TotalMilliseconds);
         texts.EndFrame(Frame);
+        textures.Purge();
     }
 
     /// <summary>The area the last frame drew again, in window pixels; null when it drew the whole window.</summary>

@@ -10,21 +10,13 @@ public static unsafe class DisplaySize
     /// <summary>When the screen cannot be asked.</summary>
     public static readonly (int Width, int Height) Fallback = (540, 960);
 
-    /// <summary>The default window for the primary screen's usable area (the video system must be started).</summary>
+    /// <summary>The default window for the primary screen's usable area (the video system must have been started).</summary>
     public static (int Width, int Height) DefaultWindow()
     {
-        if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO)) return Fallback;
-        try
-        {
-            SDL_Rect usable;
-            var display = SDL_GetPrimaryDisplay();
-            if (display == 0 || !SDL_GetDisplayUsableBounds(display, &usable)) return Fallback;
-            return Fit(usable.w, usable.h);
-        }
-        finally
-        {
-            SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO);
-        }
+        SDL_Rect usable;
+        var display = SDL_GetPrimaryDisplay();
+        if (display == 0 || !SDL_GetDisplayUsableBounds(display, &usable)) return Fallback;
+        return Fit(usable.w, usable.h);
     }
 
     /// <summary>The largest 9:16 window of at most 85 % of the usable height that also fits the usable width.</summary>

@@ -37,7 +37,10 @@ public sealed unsafe partial class SdlWindow : IDisposable
     public bool IsFullscreen { get; private set; }
     private SDL_Rect windowed;
 
-    /// <summary>Opens the window; null (with the reason) when the video system or OpenGL cannot start.</summary>
+    /// <summary>
+    /// Opens the window (0 by 0: the default size for the screen); null (with the reason) when the
+    /// video system or OpenGL cannot start.
+    /// </summary>
     public static SdlWindow? Open(string title, int width, int height, bool vsync, bool fullscreen, out string? problem)
     {
         problem = null;
@@ -46,6 +49,7 @@ public sealed unsafe partial class SdlWindow : IDisposable
             problem = $"the video system did not start ({SDL_GetError()})";
             return null;
         }
+        if (width <= 0 || height <= 0) (width, height) = DisplaySize.DefaultWindow();
         var w = new SdlWindow();
         if (w.Create(title, width, height, vsync, fullscreen, out problem)) return w;
         w.Dispose();

@@ -1,7 +1,7 @@
 namespace Hoshimizaka.Data;
 
 /// <summary>Event progress (player state), one row per event id in story order.</summary>
-public sealed class EventCsv : CsvBase<Event>
+public sealed class EventCsv : CsvBase<Event>, Events.IEventProgress
 {
     public EventCsv()
     {
@@ -19,7 +19,7 @@ public sealed class EventCsv : CsvBase<Event>
     public bool IsDone(string eventId) => GetById(eventId)?.IsDone ?? false;
 
     /// <summary>As <see cref="IsDone(string)"/> for an id held in a span (a condition token).</summary>
-    internal bool IsDone(ReadOnlySpan<char> eventId) => GetById(eventId)?.IsDone ?? false;
+    public bool IsDone(ReadOnlySpan<char> eventId) => GetById(eventId)?.IsDone ?? false;
 
     /// <summary>
     /// Marks the event done and saves. An id without a row (the shipped table gained it after the

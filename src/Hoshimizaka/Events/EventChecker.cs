@@ -9,10 +9,13 @@ namespace Hoshimizaka.Events;
 public static class EventChecker
 {
     /// <param name="isPossessionItems">The item check for "PossesionItems"; the controller's when not given.</param>
-    public static EventData? CheckTapEvent(string eventObjectName, string selectedItemId, Func<List<string>, bool>? isPossessionItems = null)
+    public static EventData? CheckTapEvent(string eventObjectName, string selectedItemId, Func<List<string>, bool>? isPossessionItems = null) =>
+        CheckTapEvent(eventObjectName, selectedItemId, EventCsv.GetCsv(), isPossessionItems);
+
+    /// <summary>As <see cref="CheckTapEvent(string, string, Func{List{string}, bool}?)"/> against the given progress.</summary>
+    public static EventData? CheckTapEvent(string eventObjectName, string selectedItemId, IEventProgress events, Func<List<string>, bool>? isPossessionItems, EventDataCsv? script = null)
     {
-        var events = EventCsv.GetCsv();
-        foreach (var row in Script.TapRows(eventObjectName))
+        foreach (var row in Script(script).TapRows(eventObjectName))
         {
             if (events.IsDone(row.EventId) || !EventCondition.Holds(row.Conditions, events)) continue;
             var passes = row.Trigger switch
@@ -28,10 +31,12 @@ public static class EventChecker
     }
 
     /// <summary>"UseItemOneWay" and "UseItemTwoWay" rows whose Param2 holds fewer than two ids never match.</summary>
-    public static EventData? CheckTapItemEvent(string targetItemId, string selectedItemId)
+    public static EventData? CheckTapItemEvent(string targetItemId, string selectedItemId) =>
+        CheckTapItemEvent(targetItemId, selectedItemId, EventCsv.GetCsv());
+
+    public static EventData? CheckTapItemEvent(string targetItemId, string selectedItemId, IEventProgress events, EventDataCsv? script = null)
     {
-        var events = EventCsv.GetCsv();
-        foreach (var row in Script.TapItemRows(targetItemId))
+        foreach (var row in Script(script).TapItemRows(targetItemId))
         {
             if (events.IsDone(row.EventId) || !EventCondition.Holds(row.Conditions, events)) continue;
             var passes = row.Trigger switch
@@ -47,29 +52,39 @@ public static class EventChecker
         return null;
     }
 
-    public static EventData? CheckRiddleEvent(string riddleName) => CheckNamed("Riddle", riddleName);
+    public static EventData? CheckRiddleEvent(string riddleName) => CheckNamed("Riddle", riddleName, EventCsv.GetCsv());
 
-    public static EventData? CheckOpenSceneEvent(string sceneName) => CheckNamed("OpenScene", sceneName);
+    public static EventData? CheckRiddleEvent(string riddleName, IEventProgress events, EventDataCsv? script = null) => CheckNamed("Riddle", riddleName, events, script);
 
-    public static EventData? CheckOriginalEvent(string eventName) => CheckNamed("Original", eventName);
+    public static EventData? CheckOpenSceneEvent(string sceneName) => CheckNamed("OpenScene", sceneName, EventCsv.GetCsv());
+
+    public static EventData? CheckOpenSceneEvent(string sceneName, IEventProgress events, EventDataCsv? script = null) => CheckNamed("OpenScene", sceneName, events, script);
+
+    public static EventData? CheckOriginalEvent(string eventName) => CheckNamed("Original", eventName, EventCsv.GetCsv());
 
     /// <summary>The first row of the event, whatever its trigger and conditions; null when the event is done.</summary>
-    public static EventData? CheckEventById(string eventId)
+    public static EventData? CheckEventById(string eventId) => CheckEventById(eventId, EventCsv.GetCsv());
+
+    public static EventData? CheckEventById(string eventId, IEventProgress events, EventDataCsv? script = null)
     {
-        if (EventCsv.GetCsv().IsDone(eventId)) return null;
-        return Script.FirstWithEventId(eventId);
+        if (events.IsDone(eventId)) return null;
+        return Script(script).FirstWithEventId(eventId);
     }
 
-    public static EventData? CheckDetectEvent() => CheckAutomatic("DetectEvent");
+    public static EventData? CheckDetectEvent() => CheckAutomatic("DetectEvent", EventCsv.GetCsv());
 
-    public static EventData? CheckChapterStartEvent() => CheckAutomatic("ChapterStart");
+    public static EventData? CheckDetectEvent(IEventProgress events, EventDataCsv? script = null) => CheckAutomatic("DetectEvent", events, script);
 
-    private static EventDataIndex Script => EventDataCsv.GetCsv().Index;
+    public static EventData? CheckChapterStartEvent() => CheckAutomatic("ChapterStart", EventCsv.GetCsv());
 
-    private static EventData? CheckNamed(string trigger, string name)
+    public static EventData? CheckChapterStartEvent(IEventProgress events, EventDataCsv? script = null) => CheckAutomatic("ChapterStart", events, script);
+
+    // The game's script unless another is given (a tool reasoning about a content folder of its own).
+    private static EventDataIndex Script(EventDataCsv? script) => (script ?? EventDataCsv.GetCsv()).Index;
+
+    private static EventData? CheckNamed(string trigger, string name, IEventProgress events, EventDataCsv? script = null)
     {
-        var events = EventCsv.GetCsv();
-        foreach (var row in Script.NamedRows(trigger, name))
+        foreach (var row in Script(script).NamedRows(trigger, name))
         {
             if (events.IsDone(row.EventId) || !EventCondition.Holds(row.Conditions, events)) continue;
             if (row.Trigger == trigger && EventCondition.NamesMatch(row.EventNames, name)) return row;
@@ -78,10 +93,9 @@ public static class EventChecker
     }
 
     // Automatic rows need a condition: one with none would fire at once and for ever.
-    private static EventData? CheckAutomatic(string trigger)
+    private static EventData? CheckAutomatic(string trigger, IEventProgress events, EventDataCsv? script = null)
     {
-        var events = EventCsv.GetCsv();
-        foreach (var row in Script.RowsWithTrigger(trigger))
+        foreach (var row in Script(script).RowsWithTrigger(trigger))
         {
             if (row.Trigger != trigger || events.IsDone(row.EventId) || string.IsNullOrEmpty(row.Conditions)) continue;
             if (EventCondition.Holds(row.Conditions, events)) return row;

@@ -7,11 +7,11 @@ namespace Hoshimizaka.Events;
 /// when it holds a "!". Empty pieces (doubled, leading or trailing spaces) name no event, so such a
 /// text never holds.
 /// </summary>
-internal static class EventCondition
+public static class EventCondition
 {
     public static bool Holds(string? conditionText) => Holds(conditionText, EventCsv.GetCsv());
 
-    public static bool Holds(string? conditionText, EventCsv events)
+    public static bool Holds(string? conditionText, IEventProgress events)
     {
         if (string.IsNullOrEmpty(conditionText)) return true;
         var rest = conditionText.AsSpan();
@@ -25,7 +25,7 @@ internal static class EventCondition
         }
     }
 
-    private static bool TokenHolds(ReadOnlySpan<char> token, EventCsv events)
+    private static bool TokenHolds(ReadOnlySpan<char> token, IEventProgress events)
     {
         if (!token.Contains('!')) return events.IsDone(token);
         Span<char> buffer = token.Length <= 64 ? stackalloc char[token.Length] : new char[token.Length];

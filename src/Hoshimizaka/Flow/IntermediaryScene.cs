@@ -9,7 +9,9 @@ namespace Hoshimizaka.Flow;
 
 /// <summary>
 /// Between two chapters: records the cleared chapter (its events done, itself cleared, the next
-/// opened), empties the items, may show an interstitial advertisement, and leads on to the next chapter.
+/// opened), empties the items, may show an interstitial advertisement, and leads on to the next
+/// chapter, or, while that chapter has no rows yet, says that the story is to be continued and
+/// leads back to the title.
 /// </summary>
 public sealed class IntermediaryScene : Component
 {
@@ -18,9 +20,17 @@ public sealed class IntermediaryScene : Component
     public const float AdWait = 3f;
     public const float NextChapterWait = 1f;
     public const string Music = "intermediary_scene";
+    public const string NextChapterLabel = "次のチャプターへ";
+    public const string TitleLabel = "タイトルへ";
 
     [EditorField] private Text? ChapterText = null;
     [EditorField] private List<SceneObject> ChapterImageObjects = new();
+    /// <summary>Shown instead of the way on when the next chapter has no rows yet.</summary>
+    [EditorField] private SceneObject? ToBeContinued = null;
+    [EditorField] private Text? NextButtonLabel = null;
+
+    /// <summary>The next chapter, when it exists with rows of its own in the chapter and event tables.</summary>
+    private Chapter? nextChapter;
 
     protected override void Start()
     {
@@ -34,6 +44,9 @@ public sealed class IntermediaryScene : Component
         items.Save();
 
         var chapter = GameManager.Instance?.CurrentChapter;
+        nextChapter = chapter is null ? null : PlayableNextChapter(chapter);
+        ToBeContinued?.SetActive(chapter is not null && nextChapter is null);
+        if (NextButtonLabel is not null) NextButtonLabel.Content = chapter is not null && nextChapter is null ? TitleLabel : NextChapterLabel;
         if (chapter is null) return;
         if (ChapterText is not null) ChapterText.Content = "Chapter" + chapter.Number + ". 「" + chapter.Title + "」クリア";
         if (int.TryParse(chapter.Number, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)) ShowChapterImageObject(n);
@@ -48,6 +61,19 @@ public sealed class IntermediaryScene : Component
         }
         DoneEvents(chapter);
         ClearChapter(chapter);
+    }
+
+    /// <summary>The chapter after this one, or null when the chapter table has none or the event table holds none of its events.</summary>
+    public static Chapter? PlayableNextChapter(Chapter chapter)
+    {
+        var next = ChapterCsv.GetCsv().GetNextChapter(chapter);
+        if (next is null) return null;
+        var prefix = "e" + next.Number;
+        // An event id of chapter N is "e", N and three digits.
+        foreach (var e in EventCsv.GetCsv().All)
+            if (e.Id.Length == prefix.Length + 3 && e.Id.StartsWith(prefix, StringComparison.Ordinal) && e.Id[prefix.Length..].All(char.IsAsciiDigit))
+                return next;
+        return null;
     }
 
     private void ShowChapterImageObject(int number)
@@ -107,9 +133,15 @@ public sealed class IntermediaryScene : Component
         {
             Engine.Audio.Restart();
             manager.RemoveInputBlocker(NextChapterBlocker);
+            if (manager.CurrentChapter is not null && nextChapter is null)
+            {
+                // Nothing to play after this chapter yet: back to the title, never into an empty chapter.
+                manager.CurrentChapter = null;
+                manager.LoadSceneAsyncWithLabel("TitleScene");
+                return;
+            }
             manager.LoadType = LoadType.New;
-            var current = manager.CurrentChapter;
-            manager.CurrentChapter = current is null ? null : ChapterCsv.GetCsv().GetNextChapter(current);
+            manager.CurrentChapter = nextChapter;
             manager.LoadSceneAsyncWithLabel("MainScene");
         });
     }

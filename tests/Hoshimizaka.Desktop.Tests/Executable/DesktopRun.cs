@@ -17,6 +17,19 @@ internal sealed record DesktopRun(int ExitCode, string Output, string Errors)
     /// <summary>Passed among the arguments, it leaves the window at its default size (fitted to the screen).</summary>
     public const string FitScreen = "(fit the screen)";
 
+    /// <summary>
+    /// The program and its arguments. The tests' pixel positions are for a 540 x 960 window, so a
+    /// window gets that size unless the arguments give one or ask for the default (<see cref="FitScreen"/>).
+    /// </summary>
+    public static void AddArguments(ProcessStartInfo info, IReadOnlyList<string> args)
+    {
+        info.ArgumentList.Add(Program);
+        foreach (var a in args)
+            if (a != FitScreen) info.ArgumentList.Add(a);
+        var opensWindow = (args.Count == 0 || args[0].StartsWith("--", StringComparison.Ordinal)) && !args.Contains("--headless") && !args.Contains("--help");
+        if (opensWindow && !args.Contains("--window") && !args.Contains(FitScreen)) info.ArgumentList.Add("--window=540x960");
+    }
+
     /// <param name="environment">Variables to set; a null value removes the variable.</param>
     public static DesktopRun Start(IDictionary<string, string?>? environment, params string[] args) =>
         Start(environment, null, args);
@@ -32,12 +45,7 @@ internal sealed record DesktopRun(int ExitCode, string Output, string Errors)
             UseShellExecute = false,
             WorkingDirectory = Path.GetTempPath(),
         };
-        info.ArgumentList.Add(Program);
-        foreach (var a in args) info.ArgumentList.Add(a);
-        // The tests' pixel positions are for a 540 x 960 window; the default one fits the screen.
-        var opensWindow = (args.Length == 0 || args[0].StartsWith("--", StringComparison.Ordinal)) && !args.Contains("--headless") && !args.Contains("--help");
-        if (opensWindow && !args.Contains("--window") && !args.Contains(FitScreen)) info.ArgumentList.Add("--window=540x960");
-        info.ArgumentList.Remove(FitScreen);
+        AddArguments(info, args);
         // Each run gets its own data folder, never the developer's saved game, and never another
         // run's: a copy of the game that finds its folder in use exits at once.
         var dataHome = Path.Combine(Path.GetTempPath(), "hoshimizaka-test-data-" + Guid.NewGuid().ToString("N"));

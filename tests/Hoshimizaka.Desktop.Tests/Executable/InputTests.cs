@@ -31,16 +31,18 @@ public sealed class InputTests : IDisposable
 
     public InputTests(VirtualDisplay display) => this.display = display;
 
-    private DesktopRun Run(Action<Xdotool, string> act, params string[] args)
+    // Acts once the scene is up and has settled (the game's frame log says it stopped drawing), then waits for the screenshot.
+    private (int ExitCode, string Errors) Run(Action<Xdotool, string> act, params string[] args) => Run("idle at", act, args);
+
+    private (int ExitCode, string Errors) Run(string signal, Action<Xdotool, string> act, params string[] args)
     {
         var screen = display.RequireDisplay();
         var xdotool = new Xdotool(screen);
-        return DesktopRun.Start(new Dictionary<string, string?> { ["DISPLAY"] = screen }, () =>
-        {
-            var window = xdotool.WaitForWindow("Hoshimizaka", TimeSpan.FromSeconds(20));
-            Thread.Sleep(1200); // the scene is up and frames are running, even on a busy machine
-            act(xdotool, window);
-        }, args);
+        using var run = SignalledRun.Start(screen, [.. args, "--frame-log"]);
+        var window = xdotool.WaitForWindow("Hoshimizaka", TimeSpan.FromSeconds(20));
+        run.WaitFor(signal, TimeSpan.FromSeconds(30));
+        act(xdotool, window);
+        return (run.WaitForExit(), run.Errors);
     }
 
     private string Scene()
@@ -56,7 +58,7 @@ public sealed class InputTests : IDisposable
         var shot = Path.Combine(folder, "clicked.png");
         var run = Run((x, w) => x.Click(w, 270, 480), "--mute", "--scene", Scene(), "--screenshot", shot, "--at", "3.5");
 
-        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.True(run.ExitCode == 0, run.Errors);
         using var s = new Screenshot(shot);
         Assert.True(s.ShareNear(new SKRectI(170, 380, 370, 580), Green, 6) > 0.95, "the switch was not turned on");
     }
@@ -68,7 +70,7 @@ public sealed class InputTests : IDisposable
         // 900 x 600: the canvas is 337.5 pixels wide in the middle; x = 40 is in the left bar.
         var run = Run((x, w) => x.Click(w, 40, 300), "--mute", "--window", "900x600", "--scene", Scene(), "--screenshot", shot, "--at", "3.5");
 
-        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.True(run.ExitCode == 0, run.Errors);
         using var s = new Screenshot(shot);
         Assert.True(s.ShareNear(new SKRectI(400, 250, 500, 350), Green, 6) < 0.01, "a click in the bar turned the switch on");
     }
@@ -77,9 +79,9 @@ public sealed class InputTests : IDisposable
     public void AfterAResizeTheCanvasFillsTheNewWindowAndIsDrawnAtItsSize()
     {
         var shot = Path.Combine(folder, "resized.png");
-        var run = Run((x, w) => x.Resize(w, 720, 1280), "--mute", "--scene", Path.Combine(TestPaths.ContentRoot, "Scenes", "Showcase.yaml"), "--screenshot", shot, "--at", "3");
+        var run = Run("frame 10 drawn", (x, w) => x.Resize(w, 720, 1280), "--mute", "--scene", Path.Combine(TestPaths.ContentRoot, "Scenes", "Showcase.yaml"), "--screenshot", shot, "--at", "3");
 
-        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.True(run.ExitCode == 0, run.Errors);
         using var s = new Screenshot(shot);
         Assert.Equal((720, 1280), (s.Width, s.Height));
         // The title sits in the canvas's top band, now two thirds of its full size.
@@ -94,7 +96,7 @@ public sealed class InputTests : IDisposable
         var shot = Path.Combine(folder, "fullscreen.png");
         var run = Run((x, w) => x.Key(w, keys), "--mute", "--scene", Scene(), "--screenshot", shot, "--at", "3.5");
 
-        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.True(run.ExitCode == 0, run.Errors);
         using var s = new Screenshot(shot);
         // The screen is wider than 540 pixels and less tall than wide, so the canvas has bars at the sides.
         Assert.True(s.Width > 540, $"the window stayed {s.Width}x{s.Height}");

@@ -96,15 +96,16 @@ public sealed class InstantClickTests : IDisposable
     [DisplayFact]
     public void AnIdleTitleDrawsNoFrameOverASecond()
     {
-        // The introduction opens at 1 s and stands still soon after; the run ends after 330 frames, at 5.5 s of game time.
-        using var game = new LiveGame(display.RequireDisplay(), "--mute", "--window", "540x960", "--data-dir", FreshData(), "--frames", "330");
+        // The introduction opens at 1 s and stands still soon after; the run ends after 420 steps, about 7 s
+        // of game time (less when a loaded machine stalls a step, as the longest step counts 0.1 s).
+        using var game = new LiveGame(display.RequireDisplay(), "--mute", "--window", "540x960", "--data-dir", FreshData(), "--frames", "420");
         Assert.Equal(0, game.ReadToEnd());
 
         var drawnAt = game.Lines.Where(l => l.StartsWith("frame ", StringComparison.Ordinal))
             .Select(l => double.Parse(l.Split(' ')[4], System.Globalization.CultureInfo.InvariantCulture)).ToList();
         Assert.NotEmpty(drawnAt);
-        // The steps went on to the end (the game time kept running), but nothing was drawn in the last 2.5 s.
-        Assert.True(game.Stopped && game.LastGameTime >= 5.4, game.Describe());
+        // The steps went on (the game time kept running) well over a second past 3 s, and nothing was drawn after 3 s.
+        Assert.True(game.Stopped && game.LastGameTime >= 4.5, game.Describe());
         Assert.DoesNotContain(drawnAt, t => t > 3.0);
     }
 

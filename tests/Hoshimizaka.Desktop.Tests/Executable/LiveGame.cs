@@ -32,7 +32,8 @@ internal sealed partial class LiveGame : IDisposable
         foreach (var a in args) info.ArgumentList.Add(a);
         info.ArgumentList.Add("--frame-log");
         info.Environment["DISPLAY"] = display;
-        info.Environment["XDG_DATA_HOME"] = Path.Combine(Path.GetTempPath(), "hoshimizaka-test-data");
+        // Its own data home: a copy of the game that finds its data folder in use exits at once.
+        info.Environment["XDG_DATA_HOME"] = Path.Combine(Path.GetTempPath(), "hoshimizaka-test-data-" + Guid.NewGuid().ToString("N"));
         process = Process.Start(info)!;
         process.StandardInput.Close();
         process.OutputDataReceived += (_, e) => { if (e.Data is { } l) incoming.Add(l); };

@@ -13,6 +13,8 @@ internal sealed class SignalledRun : IDisposable
     private readonly System.Text.StringBuilder errors = new();
     private int read;
 
+    private string? dataHome;
+
     private SignalledRun(Process process) => this.process = process;
 
     /// <summary>Starts the game with the arguments (give --verbose for plain lines) on the screen.</summary>
@@ -29,15 +31,16 @@ internal sealed class SignalledRun : IDisposable
             UseShellExecute = false,
             WorkingDirectory = Path.GetTempPath(),
         };
-        info.ArgumentList.Add(DesktopRun.Program);
-        foreach (var a in args) info.ArgumentList.Add(a);
-        info.Environment["XDG_DATA_HOME"] = Path.Combine(Path.GetTempPath(), "hoshimizaka-test-data");
+        DesktopRun.AddArguments(info, args);
+        // A data folder of its own: the game locks its folder, so runs sharing one would turn each other away.
+        var dataHome = Path.Combine(Path.GetTempPath(), "hoshimizaka-test-data-" + Guid.NewGuid().ToString("N"));
+        info.Environment["XDG_DATA_HOME"] = dataHome;
         info.Environment["DISPLAY"] = display;
         if (environment is not null)
             foreach (var (k, v) in environment)
                 if (v is null) info.Environment.Remove(k);
                 else info.Environment[k] = v;
-        var run = new SignalledRun(new Process { StartInfo = info });
+        var run = new SignalledRun(new Process { StartInfo = info }) { dataHome = dataHome };
         run.process.OutputDataReceived += (_, e) =>
         {
             if (e.Data is null) return;
@@ -122,6 +125,14 @@ internal sealed class SignalledRun : IDisposable
     public void Dispose()
     {
         if (!process.HasExited) process.Kill(entireProcessTree: true);
+        process.WaitForExit();
         process.Dispose();
+        try
+        {
+            if (dataHome is not null && Directory.Exists(dataHome)) Directory.Delete(dataHome, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
     }
 }

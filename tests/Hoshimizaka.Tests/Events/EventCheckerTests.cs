@@ -15,6 +15,32 @@ public sealed class EventCheckerTests : IDisposable
         return ids.All(copy.Remove);
     };
 
+    private sealed class Progress(params string[] done) : IEventProgress
+    {
+        private readonly HashSet<string> done = done.ToHashSet(StringComparer.Ordinal);
+
+        public bool IsDone(ReadOnlySpan<char> eventId) => done.Contains(eventId.ToString());
+    }
+
+    [Fact]
+    public void AGivenProgressIsAskedInsteadOfTheEventTable()
+    {
+        events.Row("e1003", "Tap", "box", "e1001")
+            .Row("e1002", "Riddle", "R", "!e1001")
+            .Row("e1004", "DetectEvent", "", "e1002")
+            .Row("e1005", "OpenScene", "Room", "e1001 e1002");
+        Assert.Equal("e1003", EventChecker.CheckTapEvent("box", "", new Progress("e1001"), Holding())!.EventId);
+        Assert.Null(EventChecker.CheckTapEvent("box", "", new Progress("e1001", "e1003"), Holding()));
+        Assert.Null(EventChecker.CheckTapEvent("box", "", new Progress(), Holding()));
+        Assert.Equal("e1002", EventChecker.CheckRiddleEvent("R", new Progress())!.EventId);
+        Assert.Null(EventChecker.CheckRiddleEvent("R", new Progress("e1001")));
+        Assert.Equal("e1004", EventChecker.CheckDetectEvent(new Progress("e1002"))!.EventId);
+        Assert.Equal("e1005", EventChecker.CheckOpenSceneEvent("Room", new Progress("e1001", "e1002", "e1004"))!.EventId);
+        // The table itself was never asked: nothing is done there.
+        Assert.Null(EventChecker.CheckTapEvent("box", ""));
+        Assert.Null(EventChecker.CheckDetectEvent());
+    }
+
     [Fact]
     public void ATapRowFiresWithOrWithoutASelectedItemAndHidesALaterUseItemRow()
     {

@@ -111,6 +111,46 @@ public sealed class IntermediaryAndEndingTests : IDisposable
     }
 
     [Fact]
+    public void AChapterWithRowsOfItsOwnIsLedIntoWithoutTheToBeContinuedLine()
+    {
+        Enter("IntermediaryScene", "2");
+        Assert.False(game.Shown("Canvas/ToBeContinued"));
+        Assert.Equal(IntermediaryScene.NextChapterLabel, game.Text("Canvas/NextButton/Face/Label"));
+    }
+
+    // Chapter 4 has a row but no events; chapter 8 has no chapter after it at all.
+    [Theory]
+    [InlineData("3")]
+    [InlineData("8")]
+    public void WhenTheNextChapterHasNoRowsTheSceneSaysSoAndLeadsBackToTheTitle(string chapter)
+    {
+        Enter("IntermediaryScene", chapter);
+        Assert.True(game.Shown("Canvas/ToBeContinued"));
+        Assert.StartsWith("つづく", game.Text("Canvas/ToBeContinued"));
+        Assert.Equal(IntermediaryScene.TitleLabel, game.Text("Canvas/NextButton/Face/Label"));
+        // The chapter is still recorded as cleared.
+        Assert.True(Chapter(chapter).Clear);
+
+        game.Until(() => game.Blockers.Count == 0, 5, "the advertisement's wait");
+        game.Tap("Canvas/NextButton");
+        game.Advance(1.05);
+        Assert.Null(game.Manager.CurrentChapter);
+        game.Settle("TitleScene");
+        Assert.Equal("TitleScene", game.Scene);
+    }
+
+    [Theory]
+    [InlineData("e4001", "4")]     // an event of chapter 4 makes it playable
+    [InlineData("e40011", null)]   // not an id of chapter 4: five digits
+    [InlineData("e14001", null)]   // chapter 14's, which only contains "e4"
+    [InlineData("ea001", null)]
+    public void TheNextChapterIsPlayableOnlyWithAnEventIdOfItsOwn(string id, string? expected)
+    {
+        EventCsv.GetCsv().All.Add(new Event { Id = id });
+        Assert.Equal(expected, IntermediaryScene.PlayableNextChapter(Chapter("3"))?.Number);
+    }
+
+    [Fact]
     public void WithoutAChapterTheIntermediarySceneOnlyEmptiesTheItems()
     {
         Enter("IntermediaryScene", "none");
