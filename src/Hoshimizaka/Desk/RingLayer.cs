@@ -20,8 +20,9 @@ public sealed class RingLayer
     private readonly GameEngine engine;
     private readonly SceneObject root;
     private readonly List<Image> reveal = new();
-    private readonly Image focus;
-    private readonly Sprite? revealSprite;
+    private Image? focus;
+    private Sprite? revealSprite;
+    private bool picturesLoaded;
 
     public RingLayer(GameEngine engine)
     {
@@ -30,9 +31,18 @@ public sealed class RingLayer
         engine.DontDestroyOnLoad(root);
         root.Transform.Stretch();
         root.AddComponent<Canvas>().SortOrder = SortOrder;
-        revealSprite = engine.Assets.LoadResource<Sprite>(RevealPicture);
-        focus = MakeRing("FocusRing", engine.Assets.LoadResource<Sprite>(FocusPicture));
-        focus.SceneObject.SetActive(false);
+    }
+
+    // The pictures are read when a ring is first shown: a game played by touch alone never needs them.
+    private Image Focus()
+    {
+        if (!picturesLoaded)
+        {
+            picturesLoaded = true;
+            revealSprite = engine.Assets.LoadResource<Sprite>(RevealPicture);
+            focus = MakeRing("FocusRing", engine.Assets.LoadResource<Sprite>(FocusPicture));
+        }
+        return focus!;
     }
 
     /// <summary>The places whose reveal rings are shown now (empty when hidden).</summary>
@@ -43,6 +53,7 @@ public sealed class RingLayer
     public void ShowReveal(IReadOnlyList<Reach> places)
     {
         Revealed = places;
+        Focus();
         while (reveal.Count < places.Count) reveal.Add(MakeRing("RevealRing", revealSprite));
         // A gentle pulse of size and light, the same for every ring.
         var phase = (float)(0.5 + 0.5 * Math.Sin(engine.Time.Time * 2 * Math.PI / PulsePeriod));
@@ -68,13 +79,15 @@ public sealed class RingLayer
     public void ShowFocus(Reach? place)
     {
         Focused = place;
-        focus.SceneObject.SetActive(place is not null);
+        if (place is null && focus is null) return;
+        var frame = Focus();
+        frame.SceneObject.SetActive(place is not null);
         if (place is null) return;
         var b = place.Bounds;
         // A hit area as large as the view is framed around its point, not around the whole screen.
         var width = Math.Clamp(b.Width, 64f, 420f) + 24f;
         var height = Math.Clamp(b.Height, 64f, 420f) + 24f;
-        Place(focus, b.Width > 420f || b.Height > 420f ? place.CanvasPoint : b.Center, width, height);
+        Place(frame, b.Width > 420f || b.Height > 420f ? place.CanvasPoint : b.Center, width, height);
     }
 
     public void Destroy() => engine.Destroy(root);

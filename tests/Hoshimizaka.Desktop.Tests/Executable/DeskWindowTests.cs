@@ -41,7 +41,7 @@ public sealed class DeskWindowTests : IDisposable
         var xdotool = new Xdotool(screen);
         var pictures = Path.Combine(folder, "pictures");
         using var game = SignalledRun.Start(screen, new Dictionary<string, string?> { ["XDG_PICTURES_DIR"] = pictures },
-            "--mute", "--verbose", "--data-dir", data, "--scene", "MainScene", "--window=540x960");
+            "--mute", "--verbose", "--data-dir", data, "--scene", "MainScene");
         game.WaitFor("first frame drawn", TimeSpan.FromSeconds(30));
         var window = xdotool.WaitForWindow("Hoshimizaka", TimeSpan.FromSeconds(20));
 
