@@ -530,33 +530,10 @@ public sealed class WalkthroughRunner
     }
 
     /// <summary>A point well inside the hit area's shape: a concave outline's middle may lie outside it or on its edge.</summary>
-    private static Vector2 InsidePoint(Component area, bool pivotFirst = false)
-    {
-        if (area.SceneObject.GetComponent<Collider>() is not { } shape) return area.Transform.CanvasCenter;
-        var bounds = shape.CanvasBounds;
-        // Well inside, not on the outline, where a neighbour's shape may begin.
-        bool Inside(Vector2 p) =>
-            shape.ContainsCanvasPoint(p) && shape.ContainsCanvasPoint(p + new Vector2(3, 3)) && shape.ContainsCanvasPoint(p - new Vector2(3, 3))
-            && shape.ContainsCanvasPoint(p + new Vector2(3, -3)) && shape.ContainsCanvasPoint(p - new Vector2(3, -3));
-        var pivot = area.Transform.CanvasPosition;
-        foreach (var candidate in pivotFirst ? new[] { pivot, bounds.Center } : new[] { bounds.Center, pivot })
-            if (Inside(candidate)) return candidate;
-        // The inside point of a grid over the bounds nearest their middle.
-        var best = bounds.Center;
-        var bestDistance = float.MaxValue;
-        for (var i = 1; i < 16; i++)
-            for (var j = 1; j < 16; j++)
-            {
-                var point = new Vector2(bounds.X + bounds.Width * i / 16f, bounds.Y + bounds.Height * j / 16f);
-                var distance = Vector2.DistanceSquared(point, bounds.Center);
-                if (distance < bestDistance && Inside(point))
-                {
-                    best = point;
-                    bestDistance = distance;
-                }
-            }
-        return best;
-    }
+    private static Vector2 InsidePoint(Component area, bool pivotFirst = false) =>
+        area.SceneObject.GetComponent<Collider>() is { } shape
+            ? ReachQuery.InsidePoint(shape, area.Transform.CanvasPosition, pivotFirst)
+            : area.Transform.CanvasCenter;
 
     private static bool IsTappable(Component c) => c switch
     {
