@@ -24,7 +24,7 @@ public sealed class ContentCheckerTests
         { "Data/Hint.csv", "e1002,机の上に何か置いてあるようだ。,机の左にある封筒をタップして手に入れよう。,,", "e1002,机の上に何か置いてあるようだ。,机の左にある封筒をタップして手に入れよう。,Hint_Missing,", "row 2 (e1002), field Hint1Image: no picture 'Hint_Missing'" },
         { "Data/ItemData.csv", "i1003,星飾りの鍵,", "i1033,星飾りの鍵,", "Data/ItemData.csv: row 3 (i1033), field Id: the item i1033 has no icon Sprites/Items/i1033_icon" },
         { "Data/TextData.csv", "tg1002,ShowItem,i1001", "tg1002,ShowItem,i1077", "Data/TextData.csv: row 4 (tg1002), field Params: no item close-up Items/i1077.yaml" },
-        { "Data/TextData.csv", "tg1002,SetName,ひかり", "tg1002,AddCharacter,Hikari left", "field Params: no character picture 'Hikari'" },
+        { "Data/TextData.csv", "tg1002,SetName,ひかり", "tg1002,AddCharacter,Kaguya left", "field Params: no character picture 'Kaguya'" },
         { "Data/TextData.csv", "tg1003,Text,ランプ", "tg1003,Txet,ランプ", "field Action: 'Txet' is not an action word" },
         { "Views/Room1_Door.yaml", "- name: Book\n          rect: { anchor: top-left", "- name: Books\n          rect: { anchor: top-left", "no scene object named 'Book'" },
         { "Views/Room1_Desk.yaml", "EventCondition: \"!e1004\"", "EventCondition: \"!e1040\"", "field EventRiddleInputValue.EventCondition: no event e1040 in the event table" },

@@ -65,7 +65,7 @@ public sealed class GraphTests
 
     public static TheoryData<string, string?, int, string> BadRequests() => new()
     {
-        { "9", null, 1, "There is no chapter 9; the chapters are 1" },
+        { "10", null, 1, "There is no chapter 10; the chapters are 1" },
         { "1", "graph.jpg", 2, "the file name should end in .dot, .gv, .svg, .png, .pdf" },
     };
 

@@ -13,7 +13,7 @@ public sealed class PuzzleChecksTests
         { "Views/Room1_StarBox.yaml", "EventInterface: { Key: Container, Order: -1 }", "EventInterface: { Key: Tray, Order: -1 }", "field Riddle1005.Container: the board needs a hit area keyed 'Container'" },
         { "Views/Room1_StarBox.yaml", "EventInterfaces: [\"#./Board\"]", "EventInterfaces: []", "field Riddle1005.EventInterfaces: the board's hit area is not listed" },
         { "Views/Room1_StarBox.yaml", "PolygonShape: { Points: [[-224, 76], [-74, 76], [-74, -374], [74, -374], [74, 224], [-224, 224]] }", "PolygonShape: { Points: [[-224, 76], [-74, 76]] }", "field Riddle1005.Blocks[2].Collider: no outline of three points or more" },
-        { "Prefabs/InputView.yaml", "InputSoundKey: riddle_tap", "InputSoundKey: riddle_tap\n            CorrectValue: \"12a4\"", "field Riddle1013_Input.CorrectValue: '12a4' is not four digits" },
+        { "Prefabs/InputView.yaml", "CorrectValue: \"3852\"", "CorrectValue: \"12a4\"", "field Riddle1013_Input.CorrectValue: '12a4' is not four digits" },
         { "Data/EventData.csv", ",Riddle,GetItem,None,Riddle1005,", ",Riddle,GetItem,None,Riddle1050,", "row 13 (e1014), field EventNames: no riddle object named 'Riddle1050'" },
     };
 

@@ -28,6 +28,36 @@ public sealed class ShippedContentTests
         Assert.True(result.Passed, result.ToString());
     }
 
+    // A new game played the whole way: each chapter's walkthrough ends by leading into the next
+    // chapter and reading its opening, so the next one is played on from there (without its own
+    // start and lead-in), through every intermediary scene in one data folder.
+    [Fact]
+    public void ANewGamePlaysThroughEveryChapterInTurn()
+    {
+        var folder = Path.Combine(ContentFolder.Shipped, "Walkthroughs");
+        var chapters = Rows(Path.Combine(ContentFolder.Shipped, "Data", "Chapter.csv")).Select(r => int.Parse(r[0], System.Globalization.CultureInfo.InvariantCulture)).Order().ToList();
+        var story = new List<string> { "start chapter 1" };
+        foreach (var n in chapters)
+        {
+            var steps = File.ReadAllLines(Path.Combine(folder, $"ch{n}.txt")).Where(l => !Step(l).StartsWith("start chapter", StringComparison.Ordinal)).ToList();
+            if (n > chapters[0]) steps = steps.Skip(steps.FindIndex(l => Step(l) == "read") + 1).ToList();
+            story.AddRange(steps);
+        }
+        var file = Path.Combine(Path.GetTempPath(), $"hoshimizaka-story-{Guid.NewGuid():N}.txt");
+        File.WriteAllLines(file, story);
+        try
+        {
+            var result = WalkthroughRunner.RunFile(file, ContentFolder.Shipped, null);
+            Assert.True(result.Passed, result.ToString());
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    private static string Step(string line) => line.Split('#')[0].Trim();
+
     // Every listed chapter has its events, the last of them eN999 clears it (the ninth clears the
     // game), and its walkthrough reaches the scene that follows.
     [Fact]

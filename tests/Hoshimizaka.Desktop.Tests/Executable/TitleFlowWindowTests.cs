@@ -42,9 +42,9 @@ public sealed class TitleFlowWindowTests : IDisposable
 
         Assert.True(run.ExitCode == 0, run.Errors);
         using var s = new Screenshot(shot);
-        // The paper of the list around its heading, and the first chapter line in night blue.
-        Assert.True(s.ShareNear(new SKRectI(120, 200, 180, 240), Paper, 24) > 0.8, "the chapter list is not open");
-        Assert.True(s.ShareNear(new SKRectI(330, 360, 400, 380), NightButton, 40) > 0.5, "the first chapter line is missing");
+        // The paper of the list beside its heading, and the first chapter line in night blue.
+        Assert.True(s.ShareNear(new SKRectI(120, 62, 180, 100), Paper, 24) > 0.8, "the chapter list is not open");
+        Assert.True(s.ShareNear(new SKRectI(330, 182, 390, 218), NightButton, 40) > 0.5, "the first chapter line is missing");
     }
 
     [DisplayFact]
