@@ -74,7 +74,6 @@ public sealed class DeskControls : Component
     {
         taps!.Step();
         foreach (var e in Engine.Desk.Events) Handle(e);
-        TrackPanel();
         UpdateCursor();
         UpdateRings();
     }
@@ -121,7 +120,9 @@ public sealed class DeskControls : Component
             }
             return;
         }
-        if (OpenPanel() is { } panel && PanelKey(panel, key)) return;
+        // Asked per key, not per frame: finding the panel walks the scene.
+        TrackPanel();
+        if (typingPanel is { } panel && PanelKey(panel, key)) return;
         switch (key)
         {
             case "Left":
