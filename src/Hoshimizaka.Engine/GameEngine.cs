@@ -52,6 +52,8 @@ public sealed class GameEngine
     public IAudioBackend Audio => Services.Audio;
     public RoutineScheduler Routines { get; }
     public EventSystem EventSystem { get; }
+    /// <summary>The keys, the wheel, the right button and the pointer's rest, for a host that has them.</summary>
+    public DeskInput Desk { get; } = new();
     public AssetCatalogue Assets { get; }
     public SceneManager Scenes { get; }
     /// <summary>The 2D shape queries (point and overlap).</summary>
@@ -87,6 +89,7 @@ public sealed class GameEngine
         Time.Advance(deltaSeconds);
         Assets.DeliverCompletions();
         EventSystem.DeliverQueued();
+        Desk.DeliverQueued();
         Lifecycle.RunStarts();
         Lifecycle.RunUpdates();
         Routines.Step();

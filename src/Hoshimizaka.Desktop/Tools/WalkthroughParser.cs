@@ -5,8 +5,8 @@ namespace Hoshimizaka.Desktop.Tools;
 /// <summary>Reads a walkthrough script: one step a line, <c>#</c> starts a comment, blank lines are skipped.</summary>
 public static class WalkthroughParser
 {
-    public const string Steps = "start chapter N, continue, tap NAME, tap-at X Y, drag NAME X Y, place ITEM X Y, select ITEM, open-item, tap-item, close-item, left, right, back, read, answer TEXT, hint, answer-hint, wait SECONDS, expect ...";
-    public const string Expectations = "expect done EVENT, expect not-done EVENT, expect view VIEW, expect item ITEM [COUNT], expect no-item ITEM, expect scene SCENE, expect text \"SUBSTRING\"";
+    public const string Steps = "start chapter N, continue, tap NAME, tap-at X Y, drag NAME X Y, place ITEM X Y, select ITEM, open-item, tap-item, close-item, left, right, back, read, answer TEXT, hint, answer-hint, wait SECONDS, key NAME [COUNT], key NAME while-dialogue, expect ...";
+    public const string Expectations = "expect done EVENT, expect not-done EVENT, expect view VIEW, expect item ITEM [COUNT], expect no-item ITEM, expect scene SCENE, expect focus NAME, expect text \"SUBSTRING\"";
 
     public static List<WalkthroughStep> Parse(IEnumerable<string> lines)
     {
@@ -74,6 +74,16 @@ public static class WalkthroughParser
                 Count(1, 1, "wait SECONDS");
                 Number(0, "wait SECONDS");
                 break;
+            case "key":
+                Count(1, 2, "key NAME [COUNT]");
+                if (!DeskKeys.IsKnown(args[0]))
+                    throw new WalkthroughFormatException(n, $"'{args[0]}' is no key; the keys are: {DeskKeys.Known}");
+                if (args.Count == 2 && args[1] != DeskKeys.WhileDialogue)
+                {
+                    if (!int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var times) || times < 1)
+                        throw new WalkthroughFormatException(n, $"'{line}': write it as 'key NAME [COUNT]' with a COUNT of 1 or more, or 'key NAME {DeskKeys.WhileDialogue}'");
+                }
+                break;
             case "expect":
                 ParseExpect(n, line, args);
                 break;
@@ -88,7 +98,7 @@ public static class WalkthroughParser
         var what = args.Count > 0 ? args[0] : "";
         var ok = what switch
         {
-            "done" or "not-done" or "view" or "no-item" or "scene" => args.Count == 2,
+            "done" or "not-done" or "view" or "no-item" or "scene" or "focus" => args.Count == 2,
             "item" => args.Count == 2 || (args.Count == 3 && int.TryParse(args[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var c) && c >= 0),
             "text" => args.Count == 2,
             _ => false,

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using Hoshimizaka.Data;
+using Hoshimizaka.Desk;
 using Hoshimizaka.Dialogue;
 using Hoshimizaka.Engine;
 using Hoshimizaka.Engine.Hosting;
@@ -198,6 +199,15 @@ public sealed class WalkthroughRunner
             case "wait":
                 host.Advance(Number(step.Arg(0)));
                 break;
+            case "key":
+                if (step.Args.Count == 2 && step.Arg(1) == DeskKeys.WhileDialogue) KeyWhileDialogue(step.Arg(0));
+                else
+                    for (var i = 0; i < (step.Args.Count == 2 ? int.Parse(step.Arg(1), CultureInfo.InvariantCulture) : 1); i++)
+                    {
+                        Act();
+                        Key(step.Arg(0));
+                    }
+                break;
             case "expect":
                 Expect(step);
                 break;
@@ -381,6 +391,11 @@ public sealed class WalkthroughRunner
             case "no-item":
                 if (ItemCsv.GetCsv().All.Any(i => i.Id == value)) throw new WalkthroughFailure($"{value} is held");
                 break;
+            case "focus":
+                var focused = Desk().Focused?.Name ?? "nothing";
+                if (focused != value)
+                    throw new WalkthroughFailure($"the focus is on {focused} (the places in Tab order: {string.Join(", ", Desk().Query.All().Select(p => p.Name))})");
+                break;
             case "scene":
                 if (host.Engine.Scenes.ActiveSceneName != value) throw new WalkthroughFailure($"the scene is '{host.Engine.Scenes.ActiveSceneName}'");
                 break;
@@ -397,6 +412,47 @@ public sealed class WalkthroughRunner
             if (host.Time >= limit)
                 throw new WalkthroughFailure($"\"{substring}\" is not shown (shown: {string.Join(" | ", shown.Select(t => "\"" + t + "\""))}{(lastPopupText.Length > 0 ? $" | last hint \"{lastPopupText}\"" : "")})");
             host.Step();
+        }
+    }
+
+    // ---- keys
+
+    private static DeskControls Desk() =>
+        GameManager.Instance?.SceneObject.GetComponent<DeskControls>() ?? throw new WalkthroughFailure("there is no game manager to take keys");
+
+    /// <summary>A key pressed in one frame and let go in the next; then the taps it asked for are made.</summary>
+    private void Key(string name)
+    {
+        var shift = name.StartsWith("Shift+", StringComparison.Ordinal);
+        var key = shift ? name["Shift+".Length..] : name;
+        var desk = Desk();
+        host.KeyDown(key, shift: shift);
+        host.KeyUp(key);
+        var limit = host.Time + StuckSeconds;
+        while (desk.TapsPending)
+        {
+            if (host.Time >= limit) throw new WalkthroughFailure($"the taps of {name} were not made within {StuckSeconds} s");
+            host.Step();
+        }
+        // The last release reaches the game in the frame after it was made.
+        host.Step();
+    }
+
+    /// <summary>Like <c>read</c>, with a key: waits for a dialogue, then presses the key every 0.1 s until it ends.</summary>
+    private void KeyWhileDialogue(string name)
+    {
+        var limit = host.Time + DialogueStartSeconds;
+        while (!DialogueRunning())
+        {
+            if (host.Time >= limit) throw new WalkthroughFailure("no dialogue is running");
+            host.Step();
+        }
+        var end = host.Time + ReadLimitSeconds;
+        while (DialogueRunning())
+        {
+            if (host.Time >= end) throw new WalkthroughFailure($"the dialogue did not end within {ReadLimitSeconds} s of keys");
+            Key(name);
+            host.Advance(ReadTapInterval);
         }
     }
 
@@ -474,33 +530,10 @@ public sealed class WalkthroughRunner
     }
 
     /// <summary>A point well inside the hit area's shape: a concave outline's middle may lie outside it or on its edge.</summary>
-    private static Vector2 InsidePoint(Component area, bool pivotFirst = false)
-    {
-        if (area.SceneObject.GetComponent<Collider>() is not { } shape) return area.Transform.CanvasCenter;
-        var bounds = shape.CanvasBounds;
-        // Well inside, not on the outline, where a neighbour's shape may begin.
-        bool Inside(Vector2 p) =>
-            shape.ContainsCanvasPoint(p) && shape.ContainsCanvasPoint(p + new Vector2(3, 3)) && shape.ContainsCanvasPoint(p - new Vector2(3, 3))
-            && shape.ContainsCanvasPoint(p + new Vector2(3, -3)) && shape.ContainsCanvasPoint(p - new Vector2(3, -3));
-        var pivot = area.Transform.CanvasPosition;
-        foreach (var candidate in pivotFirst ? new[] { pivot, bounds.Center } : new[] { bounds.Center, pivot })
-            if (Inside(candidate)) return candidate;
-        // The inside point of a grid over the bounds nearest their middle.
-        var best = bounds.Center;
-        var bestDistance = float.MaxValue;
-        for (var i = 1; i < 16; i++)
-            for (var j = 1; j < 16; j++)
-            {
-                var point = new Vector2(bounds.X + bounds.Width * i / 16f, bounds.Y + bounds.Height * j / 16f);
-                var distance = Vector2.DistanceSquared(point, bounds.Center);
-                if (distance < bestDistance && Inside(point))
-                {
-                    best = point;
-                    bestDistance = distance;
-                }
-            }
-        return best;
-    }
+    private static Vector2 InsidePoint(Component area, bool pivotFirst = false) =>
+        area.SceneObject.GetComponent<Collider>() is { } shape
+            ? ReachQuery.InsidePoint(shape, area.Transform.CanvasPosition, pivotFirst)
+            : area.Transform.CanvasCenter;
 
     private static bool IsTappable(Component c) => c switch
     {
@@ -558,6 +591,7 @@ public sealed class WalkthroughRunner
         var parts = new List<string> { $"scene {host.Engine.Scenes.ActiveSceneName}" };
         if (ViewController.Instance?.CurrentView is { } view) parts.Add($"view {view.ViewName}");
         parts.Add($"items: {Held()}");
+        if (ItemController.Instance?.SelectedItemId is { Length: > 0 } selected) parts.Add($"selected {selected}");
         foreach (var t in ShownTexts()) parts.Add($"text \"{t}\"");
         parts.Add($"first event not done: {EventCsv.GetCsv().GetNotYetEvent()?.Id ?? "none"}");
         parts.Add($"at {host.Time:0.00} s");

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Hoshimizaka.Engine.Input;
 using Hoshimizaka.Engine.Sdl.Input;
 using Hoshimizaka.Engine.Sdl.Pictures;
 using Hoshimizaka.Engine.Sdl.Rendering;
@@ -34,6 +35,7 @@ public sealed unsafe class DesktopHost : IDisposable
     private bool quit;
     private int exitCode;
     private bool screenshotTaken;
+    private bool screenshotAsked;
     private double? screenshotDueSince;
     private bool wasIdle;
 
@@ -111,7 +113,7 @@ public sealed unsafe class DesktopHost : IDisposable
             var drawnBefore = renderer!.Frame;
             engine.Step(delta);
             var drawn = renderer.Frame != drawnBefore;
-            if (pointerMoved) UpdateCursor();
+            UpdateCursor();
             var workMilliseconds = work.Elapsed.TotalMilliseconds;
             if (drawn) Stats.Add(workMilliseconds);
             Report(drawn, workMilliseconds, options.FrameLog ? ProcessCpu.Milliseconds - cpuBefore : 0);
@@ -194,6 +196,16 @@ public sealed unsafe class DesktopHost : IDisposable
                 pointer.Move(new Vector2(e.motion.x, e.motion.y) * density);
                 pointerMoved = true;
                 break;
+            case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP when e.button.which != SDL_TOUCH_MOUSEID && e.button.button == SDL_BUTTON_RIGHT:
+                engine.Desk.Enqueue(new DeskEvent(DeskEventKind.SecondaryClick, ScreenPosition: new Vector2(e.button.x, e.button.y) * density));
+                break;
+            case SDL_EventType.SDL_EVENT_MOUSE_WHEEL:
+                if (DeskEventMapper.Wheel(e.wheel.y, e.wheel.direction == SDL_MouseWheelDirection.SDL_MOUSEWHEEL_FLIPPED,
+                        new Vector2(e.wheel.mouse_x, e.wheel.mouse_y) * density) is { } wheel) engine.Desk.Enqueue(wheel);
+                break;
+            case SDL_EventType.SDL_EVENT_WINDOW_FOCUS_LOST:
+                engine.Desk.ReleaseAll();
+                break;
             // A touch screen drives the pointer with its first finger; SDL's mouse copies of it are left out above.
             case SDL_EventType.SDL_EVENT_FINGER_DOWN when finger is null:
                 finger = e.tfinger.fingerID;
@@ -228,19 +240,22 @@ public sealed unsafe class DesktopHost : IDisposable
         var down = key.type == SDL_EventType.SDL_EVENT_KEY_DOWN;
         var mod = key.mod;
         var alt = (mod & SDL_Keymod.SDL_KMOD_ALT) != 0;
-        Keys.Add(new KeyEvent(SDL_GetKeyName(key.key) ?? "", down, key.repeat, alt,
-            (mod & SDL_Keymod.SDL_KMOD_CTRL) != 0, (mod & SDL_Keymod.SDL_KMOD_SHIFT) != 0));
+        var keyEvent = new KeyEvent(SDL_GetKeyName(key.key) ?? "", down, key.repeat, alt,
+            (mod & SDL_Keymod.SDL_KMOD_CTRL) != 0, (mod & SDL_Keymod.SDL_KMOD_SHIFT) != 0);
+        Keys.Add(keyEvent);
+        if (DeskEventMapper.Key(keyEvent) is { } desk) engine.Desk.Enqueue(desk);
         if (!down || key.repeat) return;
+        if (key.key == SDL_Keycode.SDLK_F12) screenshotAsked = true;
         if (key.key == SDL_Keycode.SDLK_F11 || (alt && key.key is SDL_Keycode.SDLK_RETURN or SDL_Keycode.SDLK_KP_ENTER))
             window!.ToggleFullscreen();
     }
 
-    /// <summary>The hand over a control that takes a click, the arrow elsewhere.</summary>
+    /// <summary>The pointer's rest goes to the game, which says whether a tap would reach anything there; the window shows the hand or the arrow.</summary>
     private void UpdateCursor()
     {
+        if (pointerMoved) engine.Desk.Enqueue(new DeskEvent(DeskEventKind.Hover, ScreenPosition: pointer.Position));
         pointerMoved = false;
-        var top = engine.EventSystem.RaycastTop(pointer.Position);
-        window!.ShowHand(top?.GetComponent<Selectable>() is { } s && s.IsInteractable());
+        window!.ShowHand(engine.Desk.Cursor == CursorShape.Hand);
     }
 
     private FontProvider PrepareFonts()
@@ -276,8 +291,12 @@ public sealed unsafe class DesktopHost : IDisposable
 
     private bool Open(Task<FontProvider> fontsReady, out string? problem)
     {
-        window = SdlWindow.Open(options.Title, options.WindowWidth, options.WindowHeight, engine.Time.VSync, options.Fullscreen, out problem);
+        var (width, height) = (options.WindowWidth, options.WindowHeight);
+        var saved = SavedWindow();
+        if (saved is { } s) (width, height) = (s.Width, s.Height);
+        window = SdlWindow.Open(options.Title, width, height, engine.Time.VSync, options.Fullscreen || saved is { Fullscreen: true }, out problem);
         if (window is null) return false;
+        if (saved is { Fullscreen: false } place) window.MoveTo(place.X, place.Y);
         textures = new SkiaTextureStore(window.Gpu);
         pictures = new PictureCache(textures, engine.Log);
         fonts = fontsReady.GetAwaiter().GetResult();
@@ -288,6 +307,24 @@ public sealed unsafe class DesktopHost : IDisposable
         engine.Renderer = renderer;
         engine.Assets.Released += pictures.Release;
         return true;
+    }
+
+    /// <summary>The window of the last run, when no size was asked for and it fits a screen of this one.</summary>
+    private WindowState? SavedWindow()
+    {
+        if (options.WindowStateFile is not { } file || (options.WindowWidth > 0 && options.WindowHeight > 0) || options.Fullscreen) return null;
+        if (WindowState.Read(file, engine.Log) is not { } state) return null;
+        if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO)) return null;
+        try
+        {
+            if (state.FitsOn(SdlWindow.Screens())) return state;
+            engine.Log.Log($"the saved window {state.Format()} fits no screen now; the default window is used");
+            return null;
+        }
+        finally
+        {
+            SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO);
+        }
     }
 
     private bool VSyncWaits
@@ -316,11 +353,16 @@ public sealed unsafe class DesktopHost : IDisposable
     }
 
     private bool ScreenshotDue() =>
-        options.ScreenshotFile is not null && !screenshotTaken && engine.Time.Time + 1e-9 >= options.ScreenshotAt;
+        screenshotAsked || (options.ScreenshotFile is not null && !screenshotTaken && engine.Time.Time + 1e-9 >= options.ScreenshotAt);
 
     /// <summary>Called by the renderer after the scene is drawn and before it is presented: the moment a screenshot sees it.</summary>
     private void BeforePresent()
     {
+        if (screenshotAsked)
+        {
+            screenshotAsked = false;
+            SaveAskedScreenshot();
+        }
         if (!ScreenshotDue() || quit) return;
         // Give pictures still being rasterised a moment, so the screenshot shows what the player would see.
         var now = Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
@@ -329,6 +371,23 @@ public sealed unsafe class DesktopHost : IDisposable
         screenshotTaken = true;
         exitCode = SaveScreenshot(options.ScreenshotFile!) ? 0 : 1;
         quit = true;
+    }
+
+    /// <summary>F12: a picture of the window into the user's pictures folder, and a line for the game to show.</summary>
+    private void SaveAskedScreenshot()
+    {
+        var folder = ScreenshotFolder.Folder(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            engine.Log.Error($"The screenshot folder {folder} cannot be made: {ex.Message}");
+            return;
+        }
+        var file = ScreenshotFolder.NewFile(folder, DateTime.Now);
+        if (SaveScreenshot(file)) engine.Desk.Enqueue(new DeskEvent(DeskEventKind.ScreenshotSaved, Key: file));
     }
 
     private bool SaveScreenshot(string file)
@@ -359,6 +418,7 @@ public sealed unsafe class DesktopHost : IDisposable
     private void Close()
     {
         if (window is null) return;
+        if (options.WindowStateFile is { } stateFile) window.State().Write(stateFile, engine.Log);
         if (pictures is not null) engine.Assets.Released -= pictures.Release;
         engine.Renderer = null;
         renderer?.Dispose();

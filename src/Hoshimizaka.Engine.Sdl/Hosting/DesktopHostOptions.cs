@@ -18,6 +18,8 @@ public sealed class DesktopHostOptions
     public long MaxFrames { get; set; }
     /// <summary>The longest frame step, so that a stall does not make the game jump ahead.</summary>
     public float MaxDeltaSeconds { get; set; } = 0.1f;
+    /// <summary>Where the window's place, size and full screen are kept between runs (null: nowhere). A --window size or --fullscreen overrides it.</summary>
+    public string? WindowStateFile { get; set; }
     /// <summary>Print a line for each frame drawn and one when drawing stops (for tests and measurements).</summary>
     public bool FrameLog { get; set; }
 }

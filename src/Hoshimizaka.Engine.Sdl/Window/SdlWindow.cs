@@ -9,7 +9,7 @@ namespace Hoshimizaka.Engine.Sdl.Window;
 /// An SDL3 window with an OpenGL context and a SkiaSharp GPU surface over its framebuffer, drawn
 /// at the window's real pixel size. The surface is made again when the pixel size changes.
 /// </summary>
-public sealed unsafe class SdlWindow : IDisposable
+public sealed unsafe partial class SdlWindow : IDisposable
 {
     private const int GlRgba8 = 0x8058;
 

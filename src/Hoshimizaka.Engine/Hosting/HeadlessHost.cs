@@ -120,6 +120,33 @@ public sealed class HeadlessHost : IDisposable
         Release(canvasPoint);
     }
 
+    /// <summary>A key pressed in one frame and let go in the next, as a quick stroke.</summary>
+    public void Key(string key, bool shift = false)
+    {
+        KeyDown(key, shift: shift);
+        KeyUp(key);
+    }
+
+    /// <summary>A key going down (a repeat of a held one when <paramref name="repeat"/>); steps one frame.</summary>
+    public void KeyDown(string key, bool repeat = false, bool shift = false) => Desk(DeskEvent.Press(key, repeat, shift));
+
+    public void KeyUp(string key) => Desk(DeskEvent.Lift(key));
+
+    /// <summary>The pointer resting at a canvas point with no button held; steps one frame.</summary>
+    public void Hover(Vector2 canvasPoint) => Desk(new DeskEvent(DeskEventKind.Hover, ScreenPosition: CanvasToScreen(canvasPoint)));
+
+    /// <summary>The wheel turned over a canvas point (positive: up); steps one frame.</summary>
+    public void Wheel(float notches, Vector2 canvasPoint) => Desk(new DeskEvent(DeskEventKind.Wheel, Wheel: notches, ScreenPosition: CanvasToScreen(canvasPoint)));
+
+    /// <summary>A right-button click at a canvas point; steps one frame.</summary>
+    public void SecondaryClick(Vector2 canvasPoint) => Desk(new DeskEvent(DeskEventKind.SecondaryClick, ScreenPosition: CanvasToScreen(canvasPoint)));
+
+    private void Desk(DeskEvent e)
+    {
+        Engine.Desk.Enqueue(e);
+        Step();
+    }
+
     /// <summary>Taps the centre of the named active object's rectangle.</summary>
     public void Tap(string objectName) => Tap(Get(objectName).Transform.CanvasCenter);
 

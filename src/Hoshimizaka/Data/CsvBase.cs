@@ -68,6 +68,28 @@ public abstract class CsvBase<T> where T : CsvEntity, new()
     /// </summary>
     protected virtual string? MergeKey => null;
 
+    /// <summary>
+    /// True for a merged table whose older saved copies may lack columns a later game added (the
+    /// settings): such a copy loads, each new column taking the value of the shipped row it
+    /// stands for (by <see cref="MergeKey"/>, else the first), and the next save writes it.
+    /// </summary>
+    protected virtual bool TakesNewColumns => false;
+
+    private void AddNewColumns(List<string> header, CsvRowList<T> rows, CsvRowList<T> shipped, List<string> missing)
+    {
+        var key = MergeKey is { } k ? Columns.Find(k) : null;
+        foreach (var name in missing)
+        {
+            var column = Columns.Find(name)!;
+            header.Add(name);
+            foreach (var row in rows)
+            {
+                var source = key is null ? shipped[0] : shipped.FirstOrDefault(r => key.Get(r) == key.Get(row)) ?? shipped[0];
+                column.Set(row, column.Get(source));
+            }
+        }
+    }
+
     /// <summary>Reads the table from its saved copy, or the shipped copy when there is none. Throws <see cref="CsvLoadException"/> only.</summary>
     protected void Load()
     {
@@ -163,6 +185,12 @@ public abstract class CsvBase<T> where T : CsvEntity, new()
                 }
             }
             var missing = shippedHeader.Where(h => Columns.Find(h) is not null && !header.Contains(h)).Distinct().ToList();
+            if (missing.Count > 0 && TakesNewColumns && shippedRows is { Count: > 0 })
+            {
+                AddNewColumns(header, rows, shippedRows, missing);
+                Log.Log($"{origin}: the column{(missing.Count > 1 ? "s" : "")} {string.Join(", ", missing)} of the shipped table added to the saved copy");
+                missing.Clear();
+            }
             if (missing.Count > 0)
                 throw new CsvLoadException(FileName, origin, true, "its header lacks the column" + (missing.Count > 1 ? "s " : " ") + string.Join(", ", missing) + " of the shipped table");
         }

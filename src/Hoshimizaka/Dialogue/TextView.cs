@@ -45,6 +45,9 @@ public sealed class TextView : Component
 
     protected override void Start() => ApplyFontSize();
 
+    /// <summary>Takes the text size of the settings at once.</summary>
+    public void ApplySettings() => ApplyFontSize();
+
     /// <summary>The font size for a screen of this aspect ratio (width / height): narrow phones get smaller text.</summary>
     public static float FontSizeFor(float width, float height)
     {
@@ -57,7 +60,7 @@ public sealed class TextView : Component
     private void ApplyFontSize()
     {
         var screen = Engine.ScreenSize;
-        var size = FontSizeFor(screen.X, screen.Y);
+        var size = Data.TextSizes.IsLarge(Settings.TextSize) ? Data.TextSizes.LargeDialogue : FontSizeFor(screen.X, screen.Y);
         if (MainText is not null) MainText.FontSize = size;
         if (NameText is not null) NameText.FontSize = size;
     }
@@ -107,6 +110,7 @@ public sealed class TextView : Component
     {
         if (MainText is not null) MainText.Content = "";
         CurrentText = text.Replace("\\n", "\n");
+        DialogueHistory.Instance.Add(DialogueHistory.CurrentChapter, NameText?.Content ?? "", CurrentText);
         LastUpdateCharacter = 0;
         onTextFinish = onFinish;
         IsTextEnd = false;
@@ -126,7 +130,9 @@ public sealed class TextView : Component
         {
             LastUpdateCharacter++;
             if (MainText is not null) MainText.Content = CurrentText[..LastUpdateCharacter];
-            yield return new WaitForSeconds(IsSkip ? SkipTextInterval : IntervalForCharacterDisplay);
+            var interval = IsSkip ? SkipTextInterval : CharacterInterval;
+            // At the instant speed the whole part up to the next break shows in this frame.
+            if (interval > 0) yield return new WaitForSeconds(interval);
             if (CurrentText[LastUpdateCharacter - 1] == '\n')
             {
                 IsNewLine = true;
@@ -138,6 +144,7 @@ public sealed class TextView : Component
         {
             if (!IsNewLine) IsTextEnd = true;
             TapText?.SetActive(true);
+            if (AutoForward) StartRoutine(ForwardByItself(++waitTicket, CurrentText.Length));
         }
         else if (IsNewLine)
         {
@@ -150,9 +157,32 @@ public sealed class TextView : Component
         }
     }
 
+    /// <summary>The pause before a line goes on by itself: longer for a longer line.</summary>
+    public static float AutoForwardPause(int characters) => AutoForwardBase + AutoForwardPerCharacter * Math.Max(0, characters);
+
+    public const float AutoForwardBase = 1.2f;
+    public const float AutoForwardPerCharacter = 0.06f;
+
+    private static Data.Settings Settings => Data.SettingsCsv.GetCsv().Settings();
+
+    /// <summary>The seconds between two characters at the speed the settings ask for (0: at once).</summary>
+    public float CharacterInterval => Data.TextSpeeds.Interval(Settings.TextSpeed, IntervalForCharacterDisplay);
+
+    private static bool AutoForward => Settings.AutoForward;
+
+    // Counts the waits for a tap, so an auto-forward left from an earlier wait does nothing.
+    private int waitTicket;
+
+    private IEnumerator ForwardByItself(int ticket, int characters)
+    {
+        yield return new WaitForSeconds(AutoForwardPause(characters));
+        if (ticket == waitTicket && (IsNewLine || IsTextEnd) && !IsSkip) DownEvent();
+    }
+
     public void DownEvent()
     {
         if (IsSkip) return;
+        waitTicket++;
         if (IsNewLine)
         {
             ReadLine();
@@ -166,6 +196,9 @@ public sealed class TextView : Component
         }
         // A tap while the line still types does nothing: it never completes a line early.
     }
+
+    /// <summary>The history button beside skip: the lines read so far in this chapter.</summary>
+    public void OpenHistory() => Flow.GameManager.Instance?.SceneObject.GetComponent<Desk.DeskControls>()?.History?.Open();
 
     public void Skip()
     {

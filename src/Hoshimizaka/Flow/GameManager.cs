@@ -46,6 +46,8 @@ public sealed class GameManager : Component
         if (Instance is null) Instance = this;
         else if (Instance != this) Destroy(SceneObject);
         Engine.DontDestroyOnLoad(SceneObject);
+        // The keys, the wheel and the cursor live as long as the game manager.
+        if (Instance == this && SceneObject.GetComponent<Desk.DeskControls>() is null) SceneObject.AddComponent<Desk.DeskControls>();
         Init();
     }
 

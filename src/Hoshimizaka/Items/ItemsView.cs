@@ -10,7 +10,7 @@ namespace Hoshimizaka.Items;
 /// The item bar: the held items four to a page, with page arrows and a frame marking the
 /// selected item. Its list is the bar's own copy of the held items, in the order gained.
 /// </summary>
-public sealed class ItemsView : Component
+public sealed class ItemsView : Component, Desk.IReachGate
 {
     public static readonly int MAX_VIEW_ITEM = 4;
 
@@ -143,6 +143,19 @@ public sealed class ItemsView : Component
             if (frame is null) continue;
             frame.Color = i + CurrentItemPage * MAX_VIEW_ITEM == SelectedItemIndex ? selectedColor : defaultColor;
         }
+    }
+
+    /// <summary>An empty slot and the first page's back arrow do nothing, so a tap there reaches nothing.</summary>
+    public bool Reaches(Selectable control)
+    {
+        if (control is not Button button) return true;
+        foreach (var call in button.OnClickCalls)
+        {
+            if (call.Method == nameof(PrevPage)) return CurrentItemPage > 0;
+            if (call.Method == nameof(SelectItem) && int.TryParse(call.Argument, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var slot))
+                return CurrentItemPage * MAX_VIEW_ITEM + slot < Items.Count;
+        }
+        return true;
     }
 
     private int LastPage => (Items.Count - 1) / MAX_VIEW_ITEM;

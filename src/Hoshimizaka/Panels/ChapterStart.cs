@@ -15,6 +15,7 @@ public static class ChapterStart
     public static void StartChapter(Chapter chapter)
     {
         SetupChapterData(chapter);
+        Dialogue.DialogueHistory.Instance.ClearChapter(chapter.Number);
         var manager = GameManager.Instance!;
         manager.CurrentChapter = chapter;
         manager.LoadType = LoadType.New;

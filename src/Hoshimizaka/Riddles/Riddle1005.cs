@@ -14,7 +14,7 @@ namespace Hoshimizaka.Riddles;
 /// every placed piece is checked: it fits when the one shape it meets is the board's. When every
 /// piece fits the riddle is solved.
 /// </summary>
-public class Riddle1005 : EventBase
+public class Riddle1005 : EventBase, Desk.IReachPoints
 {
     public const string ContainerKey = "Container";
     public const string GameCanvasName = "GameCanvas";
@@ -98,6 +98,23 @@ public class Riddle1005 : EventBase
             CheckFitBlocks();
         }
         base.OnTouchUpWithObject(pos, obj);
+    }
+
+    /// <summary>
+    /// With a piece's item selected in the bar, each free snap point is a place to put it down (a
+    /// held press, not a tap), so a keyboard reaches the board as a finger does.
+    /// </summary>
+    public void AddReachPoints(Desk.ReachQuery query, List<Desk.Reach> places)
+    {
+        var itemId = ItemController.Instance?.SelectedItemId ?? "";
+        if (itemId.Length == 0 || FindBlockByItemId(itemId) is not { BlockState: Riddle1005_BlockState.Inactive }) return;
+        foreach (var point in Points)
+        {
+            if (point is null || !point.SceneObject.ActiveInHierarchy) continue;
+            var canvas = point.CanvasPosition;
+            if (query.At(Engine.CanvasLayout.CanvasToScreen(canvas)) is not { Target: EventInterface { Key: ContainerKey } area }) continue;
+            places.Add(new Desk.Reach(area, canvas, new Rect(canvas.X - 60, canvas.Y - 60, 120, 120), Hold: true, Label: point.SceneObject.Name));
+        }
     }
 
     /// <summary>The first piece standing for that item, or none.</summary>

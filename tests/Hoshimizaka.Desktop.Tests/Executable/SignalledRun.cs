@@ -18,7 +18,10 @@ internal sealed class SignalledRun : IDisposable
     private SignalledRun(Process process) => this.process = process;
 
     /// <summary>Starts the game with the arguments (give --verbose for plain lines) on the screen.</summary>
-    public static SignalledRun Start(string display, params string[] args)
+    public static SignalledRun Start(string display, params string[] args) => Start(display, null, args);
+
+    /// <summary>As <see cref="Start(string, string[])"/>, with environment variables of its own (null removes one).</summary>
+    public static SignalledRun Start(string display, IDictionary<string, string?>? environment, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -33,6 +36,10 @@ internal sealed class SignalledRun : IDisposable
         var dataHome = Path.Combine(Path.GetTempPath(), "hoshimizaka-test-data-" + Guid.NewGuid().ToString("N"));
         info.Environment["XDG_DATA_HOME"] = dataHome;
         info.Environment["DISPLAY"] = display;
+        if (environment is not null)
+            foreach (var (k, v) in environment)
+                if (v is null) info.Environment.Remove(k);
+                else info.Environment[k] = v;
         var run = Start(info);
         run.dataHome = dataHome;
         return run;

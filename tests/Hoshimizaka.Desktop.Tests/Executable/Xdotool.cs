@@ -45,6 +45,18 @@ internal sealed class Xdotool(string display)
         Run("key", "--window", window, keys);
     }
 
+    /// <summary>Moves the pointer to a point of the window, no button held.</summary>
+    public void Move(string window, int x, int y) => Run("mousemove", "--window", window, x.ToString(), y.ToString());
+
+    /// <summary>Holds a key down in the window until <see cref="KeyUp"/>.</summary>
+    public void KeyDown(string window, string key)
+    {
+        Run("windowactivate", "--sync", window);
+        Run("keydown", "--window", window, key);
+    }
+
+    public void KeyUp(string window, string key) => Run("keyup", "--window", window, key);
+
     public void Resize(string window, int width, int height) => Run("windowsize", window, width.ToString(), height.ToString());
 
     private string Run(params string[] args)

@@ -43,10 +43,12 @@ public sealed class DamagedSavedTableTests : IDisposable
     }
 
     [Theory]
-    [InlineData("SoundEffect,MusicVolume\nFalse,0.5", true)]
+    // Settings saved by an older game lack later columns: they load, the rest from the shipped row.
+    [InlineData("SoundEffect,MusicVolume\nFalse,0.5", false)]
     [InlineData("MusicVolume,ShowTutorial,SoundEffect\n0.5,True,False", false)]
     [InlineData("\uFEFF\n  SoundEffect,MusicVolume,ShowTutorial\nFalse,0.5,True", false)]
-    public void ATableThatIsNotMergedIsStillHeldToTheShippedHeader(string saved, bool damaged)
+    [InlineData("SoundEffect,ShowTutorial\nFalse,,True", true)]
+    public void ASavedSettingsHeaderInAnyOrderOrFromAnOlderGameLoads(string saved, bool damaged)
     {
         tables.Shipped["Settings"] = "\r\nSoundEffect,MusicVolume,ShowTutorial\r\nTrue,1,False";
         tables.WriteSaved("Settings", saved);

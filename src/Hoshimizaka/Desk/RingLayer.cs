@@ -1,0 +1,112 @@
+using Hoshimizaka.Engine;
+using Hoshimizaka.Engine.Assets;
+using Hoshimizaka.Engine.UI;
+
+namespace Hoshimizaka.Desk;
+
+/// <summary>
+/// The rings drawn over the game: soft pulsing ones on every place a tap would reach while the
+/// reveal is held, and the keyboard's focus frame. They sit on a canvas above everything and take
+/// no presses.
+/// </summary>
+public sealed class RingLayer
+{
+    public const int SortOrder = 900;
+    public const string RevealPicture = "Art/UI/UI_RevealRing";
+    public const string FocusPicture = "Art/UI/UI_FocusRing";
+    /// <summary>One pulse of the reveal rings, in seconds.</summary>
+    public const double PulsePeriod = 1.2;
+
+    private readonly GameEngine engine;
+    private readonly SceneObject root;
+    private readonly List<Image> reveal = new();
+    private Image? focus;
+    private Sprite? revealSprite;
+    private bool picturesLoaded;
+
+    public RingLayer(GameEngine engine)
+    {
+        this.engine = engine;
+        root = engine.CreateObject("DeskRings");
+        engine.DontDestroyOnLoad(root);
+        root.Transform.Stretch();
+        root.AddComponent<Canvas>().SortOrder = SortOrder;
+    }
+
+    // The pictures are read when a ring is first shown: a game played by touch alone never needs them.
+    private Image Focus()
+    {
+        if (!picturesLoaded)
+        {
+            picturesLoaded = true;
+            revealSprite = engine.Assets.LoadResource<Sprite>(RevealPicture);
+            focus = MakeRing("FocusRing", engine.Assets.LoadResource<Sprite>(FocusPicture));
+        }
+        return focus!;
+    }
+
+    /// <summary>The places whose reveal rings are shown now (empty when hidden).</summary>
+    public IReadOnlyList<Reach> Revealed { get; private set; } = Array.Empty<Reach>();
+
+    public Reach? Focused { get; private set; }
+
+    public void ShowReveal(IReadOnlyList<Reach> places)
+    {
+        Revealed = places;
+        Focus();
+        while (reveal.Count < places.Count) reveal.Add(MakeRing("RevealRing", revealSprite));
+        // A gentle pulse of size and light, the same for every ring.
+        var phase = (float)(0.5 + 0.5 * Math.Sin(engine.Time.Time * 2 * Math.PI / PulsePeriod));
+        for (var i = 0; i < reveal.Count; i++)
+        {
+            var ring = reveal[i];
+            var shown = i < places.Count;
+            ring.SceneObject.SetActive(shown);
+            if (!shown) continue;
+            var b = places[i].Bounds;
+            var side = Math.Clamp(MathF.Min(b.Width, b.Height), 72f, 220f) * (0.92f + 0.08f * phase);
+            Place(ring, places[i].CanvasPoint, side, side);
+            ring.Color = new Color(1, 1, 1, 0.65f + 0.35f * phase);
+        }
+    }
+
+    public void HideReveal()
+    {
+        Revealed = Array.Empty<Reach>();
+        foreach (var ring in reveal) ring.SceneObject.SetActive(false);
+    }
+
+    public void ShowFocus(Reach? place)
+    {
+        Focused = place;
+        if (place is null && focus is null) return;
+        var frame = Focus();
+        frame.SceneObject.SetActive(place is not null);
+        if (place is null) return;
+        var b = place.Bounds;
+        // A hit area as large as the view is framed around its point, not around the whole screen.
+        var width = Math.Clamp(b.Width, 64f, 420f) + 24f;
+        var height = Math.Clamp(b.Height, 64f, 420f) + 24f;
+        Place(frame, b.Width > 420f || b.Height > 420f ? place.CanvasPoint : b.Center, width, height);
+    }
+
+    public void Destroy() => engine.Destroy(root);
+
+    private Image MakeRing(string name, Sprite? sprite)
+    {
+        var obj = engine.CreateObject(name, root);
+        var image = obj.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    private static void Place(Image ring, System.Numerics.Vector2 canvasCentre, float width, float height)
+    {
+        var rect = ring.Transform;
+        rect.AnchorMin = rect.AnchorMax = System.Numerics.Vector2.Zero;
+        rect.Pivot = new System.Numerics.Vector2(0.5f, 0.5f);
+        rect.AnchoredPosition = canvasCentre;
+        rect.SizeDelta = new System.Numerics.Vector2(width, height);
+    }
+}

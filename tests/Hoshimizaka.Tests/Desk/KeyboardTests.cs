@@ -1,0 +1,142 @@
+using Hoshimizaka.Engine.Input;
+using Hoshimizaka.Flow;
+using Hoshimizaka.Items;
+using Hoshimizaka.Panels;
+using Hoshimizaka.Riddles;
+
+namespace Hoshimizaka.Tests.Desk;
+
+public sealed class KeyboardTests : IDisposable
+{
+    private readonly DeskFixture f = new();
+
+    public void Dispose() => f.Dispose();
+
+    /// <summary>Tabs until the focus is on the name; fails after a full round.</summary>
+    private void FocusOn(string name)
+    {
+        for (var i = 0; i < 20 && f.Desk.Focused?.Name != name; i++) f.Key("Tab");
+        Assert.Equal(name, f.Desk.Focused?.Name);
+    }
+
+    [Fact]
+    public void TabGoesThroughTheReachablePlacesInReadingOrderAndReturnTapsTheFocusedOne()
+    {
+        var seen = new List<string>();
+        for (var i = 0; i < 5; i++)
+        {
+            f.Key("Tab");
+            seen.Add(f.Desk.Focused!.Name);
+        }
+        // Top row left to right, then the open area; the shut one is never a stop; then round again.
+        Assert.Equal(new[] { "RevealButton", "HintButton", "MenuButton", "OpenArea", "RevealButton" }, seen);
+        f.Key("Tab", shift: true);
+        Assert.Equal("OpenArea", f.Desk.Focused!.Name);
+        f.Key("Tab", shift: true);
+        Assert.Equal("MenuButton", f.Desk.Focused!.Name);
+        FocusOn("OpenArea");
+        f.Key("Return");
+        Assert.Equal(1, f.Open.Taps);
+    }
+
+    [Fact]
+    public void AKeyWithInputBlockedDoesNothingAsAPressDoesNot()
+    {
+        FocusOn("OpenArea");
+        GameManager.Instance!.AddInputBlocker("test");
+        f.Key("Return");
+        Assert.Equal(0, f.Open.Taps);
+        GameManager.Instance.RemoveInputBlocker("test");
+        f.Key("Return");
+        Assert.Equal(1, f.Open.Taps);
+    }
+
+    [Fact]
+    public void AHeldKeyRepeatsAtASaneRateAndQueuesNoMoreThanTheGameTakes()
+    {
+        FocusOn("OpenArea");
+        f.Host.KeyDown("Return");
+        // The window system repeats far faster than a tap takes: twenty repeats a frame for a second.
+        for (var frame = 0; frame < 60; frame++)
+        {
+            for (var r = 0; r < 20; r++) f.Host.Engine.Desk.Enqueue(DeskEvent.Press("Return", repeat: true));
+            f.Host.Step();
+        }
+        f.Host.KeyUp("Return");
+        f.Settle();
+        var taps = f.Open.Taps;
+        Assert.InRange(taps, 5, 1 / 0.12 + 2);
+        f.Host.Step(60);
+        Assert.Equal(taps, f.Open.Taps);
+    }
+
+    [Fact]
+    public void EscapeClosesWhatIsOpenAndWithNothingOpenOpensTheSettings()
+    {
+        var settings = f.Host.Engine.FindAll<SettingsView>(includeInactive: true).Single();
+        f.Key("Escape");
+        Assert.True(settings.SceneObject.ActiveSelf);
+        f.Key("Escape");
+        Assert.False(settings.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheRightButtonClosesTheOpenPanel()
+    {
+        var settings = f.Host.Engine.FindAll<SettingsView>(includeInactive: true).Single();
+        settings.Open();
+        f.Host.Step();
+        f.Host.SecondaryClick(DeskFixture.EmptyPoint);
+        f.Settle();
+        Assert.False(settings.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void DigitsSelectTheSlotsTheSameDigitOpensTheCloseUpAndTheWheelPagesTheBar()
+    {
+        var bar = ItemController.Instance!.ItemsView!;
+        var opened = new List<int>();
+        bar.OnOpenItem = opened.Add;
+        var items = Enumerable.Range(1, 6).Select(i => new Hoshimizaka.Data.Item { Id = $"i90{i:00}" }).ToList();
+        bar.SetItems(items);
+        f.Key("2");
+        Assert.Equal("i9002", bar.SelectedItemId);
+        f.Key("2");
+        Assert.Equal(new[] { 1 }, opened);
+        f.Host.Wheel(-1, bar.Transform.CanvasCenter);
+        f.Settle();
+        Assert.Equal(1, bar.CurrentItemPage);
+        f.Key("PageUp");
+        Assert.Equal(0, bar.CurrentItemPage);
+        f.Key("PageDown");
+        Assert.Equal(1, bar.CurrentItemPage);
+        // Slots without an item on the last page are no place to tap.
+        f.Key("3");
+        Assert.Equal("", bar.SelectedItemId);
+    }
+
+    public static TheoryData<string[], string> Typing => new()
+    {
+        { new[] { "3", "5", "7" }, "357" },
+        // 9 on the first wheel; back to it and up once (9 turns to 0); to the last and down once.
+        { new[] { "9", "Left", "Up", "Right", "Right", "Down" }, "009" },
+        // The last wheel keeps the typing; back to the first, which takes the next digit.
+        { new[] { "1", "2", "3", "Left", "Left", "4" }, "423" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Typing))]
+    public void TypedDigitsSetTheWheelsInTurnAndReturnIsOk(string[] keys, string answer)
+    {
+        var panel = f.Host.Engine.FindAll<InputNumbers>(includeInactive: true).Single();
+        string? given = null;
+        panel.Open("test", v => given = v);
+        panel.SetInputCount(3);
+        f.Host.Step();
+        foreach (var key in keys) f.Key(key);
+        Assert.Equal(answer, panel.CurrentValue());
+        f.Key("Return");
+        Assert.Equal(answer, given);
+        Assert.False(panel.IsShown);
+    }
+}
