@@ -78,6 +78,7 @@ public sealed class SettingChoice : Component
     {
         foreach (var view in Engine.FindAll<TextView>(includeInactive: true)) view.ApplySettings();
         foreach (var button in Engine.FindAll<RevealButton>(includeInactive: true)) button.Apply();
+        foreach (var panel in Engine.FindAll<PanelTextScale>()) panel.Apply();
         foreach (var riddle in Engine.FindAll<Riddles.EventRiddleColorValue>()) riddle.ApplyColorAid();
     }
 
