@@ -30,11 +30,11 @@ public sealed unsafe class MusicStream : IDisposable
     internal static MusicStream? Create(SoundData? data, string path, SDL_AudioDeviceID device)
     {
         if (data is null || data.Bytes.Length == 0) return null;
-        var spec = data.Spec;
+        var format = data.Format;
         SDL_AudioSpec output;
         int frames;
         var known = SDL_GetAudioDeviceFormat(device, &output, &frames);
-        var stream = SDL_CreateAudioStream(&spec, known ? &output : null);
+        var stream = SDL_CreateAudioStream(&format, known ? &output : null);
         if (stream == null) return null;
         if (!SDL_BindAudioStream(device, stream))
         {

@@ -8,18 +8,18 @@ namespace Hoshimizaka.Engine.Sdl.Audio;
 /// <summary>A clip's samples in memory, in the format SDL is told they have.</summary>
 public sealed class SoundData
 {
-    private SoundData(SDL_AudioSpec spec, byte[] bytes)
+    private SoundData(SDL_AudioSpec format, byte[] bytes)
     {
-        Spec = spec;
+        Format = format;
         Bytes = bytes;
     }
 
-    internal SDL_AudioSpec Spec { get; }
+    internal SDL_AudioSpec Format { get; }
     public byte[] Bytes { get; }
-    public int SampleRate => Spec.freq;
-    public int Channels => Spec.channels;
-    public int BytesPerFrame => Spec.channels * (((int)Spec.format & 0xFF) / 8);
-    public int BytesPerSecond => BytesPerFrame * Spec.freq;
+    public int SampleRate => Format.freq;
+    public int Channels => Format.channels;
+    public int BytesPerFrame => Format.channels * (((int)Format.format & 0xFF) / 8);
+    public int BytesPerSecond => BytesPerFrame * Format.freq;
     public double DurationSeconds => BytesPerSecond == 0 ? 0 : (double)Bytes.Length / BytesPerSecond;
 
     public static SoundData FromPcm(PcmBuffer pcm)
@@ -44,13 +44,13 @@ public sealed class SoundData
     /// <summary>A WAV file read by SDL (any of its PCM and float formats); null when SDL cannot read it.</summary>
     public static unsafe SoundData? FromWavFile(string path)
     {
-        SDL_AudioSpec spec;
+        SDL_AudioSpec format;
         byte* buffer;
         uint length;
-        if (!SDL_LoadWAV(path, &spec, &buffer, &length)) return null;
+        if (!SDL_LoadWAV(path, &format, &buffer, &length)) return null;
         try
         {
-            return new SoundData(spec, new ReadOnlySpan<byte>(buffer, (int)length).ToArray());
+            return new SoundData(format, new ReadOnlySpan<byte>(buffer, (int)length).ToArray());
         }
         finally
         {

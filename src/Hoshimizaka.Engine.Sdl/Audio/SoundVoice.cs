@@ -12,11 +12,11 @@ public sealed unsafe class SoundVoice : IDisposable
     internal SoundVoice(SoundData data, SDL_AudioDeviceID device)
     {
         this.data = data;
-        var spec = data.Spec;
+        var format = data.Format;
         SDL_AudioSpec output;
         int frames;
         var known = SDL_GetAudioDeviceFormat(device, &output, &frames);
-        stream = SDL_CreateAudioStream(&spec, known ? &output : null);
+        stream = SDL_CreateAudioStream(&format, known ? &output : null);
         if (stream == null) throw new InvalidOperationException($"no audio stream: {SDL_GetError()}");
         if (!SDL_BindAudioStream(device, stream))
         {
