@@ -280,6 +280,16 @@ public sealed class WalkthroughRunner
 
     private void Read()
     {
+        WhileDialogue("taps", () =>
+        {
+            var view = TextController.Instance!.TextView!;
+            Tap(view.MainText?.Transform.CanvasCenter ?? view.Transform.CanvasCenter);
+        });
+    }
+
+    /// <summary>Waits for a dialogue, then presses every 0.1 s until it has ended.</summary>
+    private void WhileDialogue(string presses, Action press)
+    {
         var limit = host.Time + DialogueStartSeconds;
         while (!DialogueRunning())
         {
@@ -289,10 +299,8 @@ public sealed class WalkthroughRunner
         var end = host.Time + ReadLimitSeconds;
         while (DialogueRunning())
         {
-            if (host.Time >= end) throw new WalkthroughFailure($"the dialogue did not end within {ReadLimitSeconds} s of taps");
-            var view = TextController.Instance!.TextView!;
-            var point = view.MainText?.Transform.CanvasCenter ?? view.Transform.CanvasCenter;
-            Tap(point);
+            if (host.Time >= end) throw new WalkthroughFailure($"the dialogue did not end within {ReadLimitSeconds} s of {presses}");
+            press();
             host.Advance(ReadTapInterval);
         }
     }
@@ -439,22 +447,7 @@ public sealed class WalkthroughRunner
     }
 
     /// <summary>Like <c>read</c>, with a key: waits for a dialogue, then presses the key every 0.1 s until it ends.</summary>
-    private void KeyWhileDialogue(string name)
-    {
-        var limit = host.Time + DialogueStartSeconds;
-        while (!DialogueRunning())
-        {
-            if (host.Time >= limit) throw new WalkthroughFailure("no dialogue is running");
-            host.Step();
-        }
-        var end = host.Time + ReadLimitSeconds;
-        while (DialogueRunning())
-        {
-            if (host.Time >= end) throw new WalkthroughFailure($"the dialogue did not end within {ReadLimitSeconds} s of keys");
-            Key(name);
-            host.Advance(ReadTapInterval);
-        }
-    }
+    private void KeyWhileDialogue(string name) => WhileDialogue("keys", () => Key(name));
 
     // ---- pointer
 
