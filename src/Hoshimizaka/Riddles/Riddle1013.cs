@@ -33,14 +33,6 @@ public class Riddle1013 : EventBase
             TextController.Instance?.ShowText(NoResponseText);
             return;
         }
-        var blocker = SceneObject.Name;
-        GameManager.Instance?.AddInputBlocker(blocker);
-        void Solve()
-        {
-            GameManager.Instance?.RemoveInputBlocker(blocker);
-            if (!IsDestroyed && EventController.Instance is { } controller) controller.SolveRiddle(SceneObject.Name);
-        }
-        if (ActiveUtility.Instance is { } utility) utility.DelayAction(SolveDelay, Solve);
-        else Solve();
+        DelayedSolve.After(this, SolveDelay);
     }
 }

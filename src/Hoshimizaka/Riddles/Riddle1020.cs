@@ -38,15 +38,7 @@ public class Riddle1020 : EventBase
         InputValues = (InputValues + CurrentValue.ToString(CultureInfo.InvariantCulture))[1..];
         Turn();
         if (!string.Equals(InputValues, CorrectValue, StringComparison.Ordinal)) return;
-        var blocker = SceneObject.Name;
-        GameManager.Instance?.AddInputBlocker(blocker);
-        void Solve()
-        {
-            GameManager.Instance?.RemoveInputBlocker(blocker);
-            if (!IsDestroyed && EventController.Instance is { } controller) controller.SolveRiddle(SceneObject.Name);
-        }
-        if (ActiveUtility.Instance is { } utility) utility.DelayAction(SolveDelay, Solve);
-        else Solve();
+        DelayedSolve.After(this, SolveDelay);
     }
 
     /// <summary>
