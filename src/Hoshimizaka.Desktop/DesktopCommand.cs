@@ -24,6 +24,7 @@ public static class DesktopCommand
         var firstView = new Option<string?>("--first-view") { Description = "For content authors: the view the main scene opens first.", HelpName = "NAME" };
         var textTest = new Option<string?>("--text-test") { Description = "For content authors: dialogue groups the main scene plays at its start, separated by commas.", HelpName = "tg0001,tg0002" };
         var chapter = new Option<int?>("--chapter") { Description = "For content authors: start chapter N from its beginning, as the chapter list would.", HelpName = "N" };
+        var printPlaces = new Option<bool>("--print-places") { Description = "For developers: print a line each time the game is ready for input, with where each place a tap would reach is in the window." };
         var frameLog = new Option<bool>("--frame-log") { Description = "For measurements: print a line for every frame drawn and one when drawing stops." };
         var verbose = new Option<bool>("--verbose") { Description = "Print every line of the game's log, not only warnings and errors." };
 
@@ -44,7 +45,7 @@ public static class DesktopCommand
 
         var root = new RootCommand("Hoshimizaka (星見坂): a point-and-click escape game told in Japanese.")
         {
-            dataDir, content, window, fullscreen, mute, screenshot, at, headless, frames, font, scene, ads, firstView, textTest, chapter, frameLog, verbose,
+            dataDir, content, window, fullscreen, mute, screenshot, at, headless, frames, font, scene, ads, firstView, textTest, chapter, printPlaces, frameLog, verbose,
         };
         root.Validators.Add(r =>
         {
@@ -86,6 +87,7 @@ public static class DesktopCommand
                     ? groups.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
                     : Array.Empty<string>(),
                 Chapter = parse.GetValue(chapter),
+                PrintPlaces = parse.GetValue(printPlaces),
             });
         });
         return root;

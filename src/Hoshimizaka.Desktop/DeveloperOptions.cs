@@ -1,5 +1,6 @@
 using System.Globalization;
 using Hoshimizaka.Data;
+using Hoshimizaka.Desk;
 using Hoshimizaka.Engine;
 using Hoshimizaka.Flow;
 using Hoshimizaka.Panels;
@@ -8,7 +9,8 @@ namespace Hoshimizaka.Desktop;
 
 /// <summary>
 /// The options for content authors: the first view and the dialogue tests of the main scene, and
-/// a chapter started from its beginning as the chapter list would, once the first scene is up.
+/// a chapter started from its beginning as the chapter list would, once the first scene is up, and
+/// the places report that a program playing the window by real input reads.
 /// </summary>
 public sealed class DeveloperOptions
 {
@@ -25,7 +27,7 @@ public sealed class DeveloperOptions
 
     public static void Attach(GameEngine engine, LaunchOptions options)
     {
-        if (options.FirstView is null && options.TextTest.Count == 0 && options.Chapter is null) return;
+        if (options.FirstView is null && options.TextTest.Count == 0 && options.Chapter is null && !options.PrintPlaces) return;
         var developer = new DeveloperOptions(engine, options);
         engine.Scenes.SceneLoaded += developer.OnSceneLoaded;
     }
@@ -33,6 +35,8 @@ public sealed class DeveloperOptions
     // Called when a scene has been made live, before its components start.
     private void OnSceneLoaded(string scene)
     {
+        if (options.PrintPlaces && GameManager.Instance is { } manager && manager.SceneObject.GetComponent<PlaceReport>() is null)
+            manager.SceneObject.AddComponent<PlaceReport>().Output = Console.Out.WriteLine;
         if (scene == "MainScene" && !mainSceneSet)
         {
             mainSceneSet = true;

@@ -28,4 +28,6 @@ public sealed record LaunchOptions
     public IReadOnlyList<string> TextTest { get; init; } = Array.Empty<string>();
     /// <summary>A chapter to start from its beginning, as the chapter list would.</summary>
     public int? Chapter { get; init; }
+    /// <summary>Print a line each time the game is ready for input, with where every place a tap would reach is on screen.</summary>
+    public bool PrintPlaces { get; init; }
 }
