@@ -18,6 +18,9 @@ public sealed class PanelTextScale : Component
     /// <summary>Texts of this size or more (headings, a wheel's digits) are large enough already and keep their size.</summary>
     public float LargestScaled = 60f;
 
+    /// <summary>Texts that keep their size at large: where a larger line would wrap into what lies below it.</summary>
+    public List<Text> Unscaled = new();
+
     private readonly Dictionary<Text, (float Own, float Shown)> sizes = new();
 
     /// <summary>The factor the panel's texts are shown at now.</summary>
@@ -52,7 +55,7 @@ public sealed class PanelTextScale : Component
     private void Fit(Text text, float factor)
     {
         var own = OwnSize(text);
-        var shown = own < LargestScaled ? MathF.Round(own * factor, 1) : own;
+        var shown = own < LargestScaled && !Unscaled.Contains(text) ? MathF.Round(own * factor, 1) : own;
         text.FontSize = shown;
         sizes[text] = (own, shown);
     }

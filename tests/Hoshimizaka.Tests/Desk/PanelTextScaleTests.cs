@@ -30,6 +30,8 @@ public sealed class PanelTextScaleTests : IDisposable
         { "InputNumbers", "Panel/OkButton/Face/Label", 40f, 48f },
         { "InputNumbers", "Panel/Wheels/Wheel0/Value/Face/Label", 104f, 104f },
         { "InputText", "Panel/Title", 48f, 57.6f },
+        { "InputChoise", "Panel/Title", 48f, 48f },
+        { "InputChoise", "Panel/Choises/Choise0/Face/Label", 40f, 48f },
     };
 
     private void Open(string panel)
@@ -42,6 +44,7 @@ public sealed class PanelTextScaleTests : IDisposable
             case "Popup": AlertManager.Instance!.Popup!.ShowAlert("お知らせ", "本文です"); break;
             case "InputNumbers": engine.FindAll<InputNumbers>(includeInactive: true).Single().Open("数字", _ => { }); break;
             case "InputText": engine.FindAll<InputText>(includeInactive: true).Single().Open("文字", _ => { }); break;
+            case "InputChoise": engine.FindAll<InputChoise>(includeInactive: true).Single().Open("いちばん好きな星座は？", _ => { }); break;
         }
         f.Host.Step();
         Assert.True(engine.Find(panel)?.ActiveInHierarchy, panel + " open");
