@@ -422,6 +422,8 @@ public sealed class WalkthroughRunner
             if (shown.Any(t => t.Contains(substring, StringComparison.Ordinal)) || lastPopupText.Contains(substring, StringComparison.Ordinal)) return;
             if (host.Time >= limit)
                 throw new WalkthroughFailure($"\"{substring}\" is not shown (shown: {string.Join(" | ", shown.Select(t => "\"" + t + "\""))}{(lastPopupText.Length > 0 ? $" | last hint \"{lastPopupText}\"" : "")})");
+            // A hint's text comes after its advertisement, which is sat through first.
+            if (AdvertisementUp()) limit = host.Time + TextWaitSeconds;
             host.Step();
         }
     }
