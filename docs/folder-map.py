@@ -157,6 +157,10 @@ def node_id(box):
     return '"' + box[0] + "/" + box[1] + '"'
 
 
+def references(count):
+    return f"{count} reference" + ("" if count == 1 else "s")
+
+
 def cluster_id(project):
     return "cluster_" + re.sub(r"\W", "_", project)
 
@@ -207,7 +211,7 @@ def write_dot(files, edges):
         named = ", ".join(n for n, _ in counter.most_common(3))
         width = min(3.5, 0.6 + total / 25)
         style = ', style=dashed, color="#9AA4B2"' if total < 3 else ""
-        lines.append(f'  {node_id(a)} -> {node_id(b)} [penwidth={width:.1f}, tooltip="{a[1]} to {b[1]}: {total} references ({named})"{style}];')
+        lines.append(f'  {node_id(a)} -> {node_id(b)} [penwidth={width:.1f}, tooltip="{a[1]} to {b[1]}: {references(total)} ({named})"{style}];')
 
     # An edge between projects leaves a cluster from its lowest folder and enters the next at its
     # highest, so the projects stack in the order they depend on each other.
@@ -227,7 +231,7 @@ def write_dot(files, edges):
         if b in EXPANDED:
             ends += f", lhead={cluster_id(b)}"
         lines.append(f'  {anchor_of(a, False)} -> {anchor_of(b, True)} [penwidth={min(5.0, 1 + total / 200):.1f}, color="#8A94A6", '
-                     f'label="{total}: {named}", tooltip="{a} to {b}: {total} references"{ends}];')
+                     f'label="{total}: {named}", tooltip="{a} to {b}: {references(total)}"{ends}];')
     # The executable on top: it wires everything below it.
     tops = [anchor_of(p, True) for p in projects if p not in EXPANDED and not any(b == p for (_, b) in between)]
     if tops:
