@@ -110,7 +110,7 @@ internal sealed class WindowWalkthrough
                 player.Hold(piece.HoldX, piece.HoldY, toX, toY);
                 break;
             case "hint":
-                // The hint's popup is looked at by the headless runner; with the mouse it is the button beside the settings.
+                // In the window a house advertisement comes before the hint's popup: the headless runner looks at the hint.
                 break;
             default:
                 throw new InvalidOperationException($"the window cannot play the step '{step[0]}'");
