@@ -56,8 +56,7 @@ public sealed class DeskWindowTests : IDisposable
         Assert.Contains("Window at 540,470", rings);
         Assert.Contains("Letter at", rings);
         Assert.DoesNotContain("Slot0", rings);
-        xdotool.Key(window, "F12");
-        var withRings = ShotFile(game);
+        var withRings = BrightShot(game, xdotool, window);
         xdotool.KeyUp(window, "space");
         game.WaitFor("reveal hidden");
         xdotool.Key(window, "F12");
@@ -70,6 +69,24 @@ public sealed class DeskWindowTests : IDisposable
         using (var shot = new Screenshot(without))
             Assert.True(shot.ShareNear(leftOfRing, StarYellow, 60) < 0.05, "the ring stayed after Space was let go");
         Assert.StartsWith(Path.Combine(pictures, "Hoshimizaka"), withRings);
+    }
+
+    /// <summary>
+    /// An F12 picture taken while the rings pulse bright: they breathe in size and light, and at
+    /// their dimmest they are no longer star yellow. The game says at what game time it took each.
+    /// </summary>
+    private static string BrightShot(SignalledRun game, Xdotool xdotool, string window)
+    {
+        for (var tries = 0; ; tries++)
+        {
+            xdotool.Key(window, "F12");
+            var saved = game.WaitForAny(TimeSpan.FromSeconds(15), "screenshot saved to ");
+            var at = double.Parse(System.Text.RegularExpressions.Regex.Match(saved, @" at ([\d.]+) s of game time").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+            var file = ShotFile(game);
+            var phase = 0.5 + 0.5 * Math.Sin(at * 2 * Math.PI / Hoshimizaka.Desk.RingLayer.PulsePeriod);
+            if (phase >= 0.75) return file;
+            Assert.True(tries < 20, "no picture was taken while the rings pulsed bright");
+        }
     }
 
     private static string ShotFile(SignalledRun game)
