@@ -26,7 +26,7 @@ public sealed class PlaceReport : Component
     /// <summary>Ready this many frames running, so a tap's consequences have begun.</summary>
     public const int SettleFrames = 3;
     /// <summary>While nothing changes the line is said again this often, so that waits can count game time.</summary>
-    public const double RepeatSeconds = 0.25;
+    public const double RepeatSeconds = 0.1;
 
     private int inputs;
     private int readyFrames;
