@@ -9,7 +9,7 @@ internal static class ShippedContent
 
     public static HeadlessHost Host()
     {
-        Game.Reset();
+        Game.Isolate();
         var host = new HeadlessHost(Root);
         host.Engine.ComponentTypes.AddAssembly(typeof(Game).Assembly);
         Game.Attach(host.Engine);

@@ -9,15 +9,13 @@ namespace Hoshimizaka.Flow;
 /// The process-wide manager: what one scene hands to the next, the player-input gate (counted
 /// blocker keys), the two ways of changing scene, and the outward links of the title and ending.
 /// </summary>
-public sealed class GameManager : Component
+public sealed class GameManager : SceneSingleton<GameManager>
 {
     public const string ShareTitle = "脱出ゲームで遊ぼう！";
     private const string LoadSceneBlocker = "GameManager1";
     private const string LoadSceneAsyncBlocker = "GameManager2";
     // A load with its activation held back stops here.
     private const float HeldBackProgress = 0.9f;
-
-    static GameManager() => Game.OnReset(() => Instance = null);
 
     public LoadType LoadType = LoadType.New;
     public AppInfo AppInfo = new();
@@ -30,8 +28,6 @@ public sealed class GameManager : Component
 
     private readonly List<string> playerInputBlockerKeys = new();
 
-    public static GameManager? Instance { get; private set; }
-
     /// <summary>The social-media page the title links to; empty when there is none.</summary>
     public string TwitterLink => TwitterUrl;
 
@@ -41,13 +37,12 @@ public sealed class GameManager : Component
     /// <summary>The keys held now, in the order they were added.</summary>
     internal IReadOnlyList<string> PlayerInputBlockerKeys => playerInputBlockerKeys;
 
-    protected override void Awake()
+    protected override bool KeptAcrossScenes => true;
+
+    protected override void AwakeInstance()
     {
-        if (Instance is null) Instance = this;
-        else if (Instance != this) Destroy(SceneObject);
-        Engine.DontDestroyOnLoad(SceneObject);
         // The keys, the wheel and the cursor live as long as the game manager.
-        if (Instance == this && SceneObject.GetComponent<Desk.DeskControls>() is null) SceneObject.AddComponent<Desk.DeskControls>();
+        if (SceneObject.GetComponent<Desk.DeskControls>() is null) SceneObject.AddComponent<Desk.DeskControls>();
         Init();
     }
 
