@@ -34,6 +34,13 @@ public sealed class GameManager : SceneSingleton<GameManager>
     /// <summary>True exactly when no blocker key is held.</summary>
     public bool EnablePlayerInput => playerInputBlockerKeys.Count == 0;
 
+    /// <summary>
+    /// Whether the player's presses may act now: every control, key and tap asks this. Without a
+    /// game manager no blocker can be held, so input is free; a caller that then needs the
+    /// manager itself checks that it is there.
+    /// </summary>
+    public static bool PlayerInputFree => Instance is not { } manager || manager.EnablePlayerInput;
+
     /// <summary>The keys held now, in the order they were added.</summary>
     internal IReadOnlyList<string> PlayerInputBlockerKeys => playerInputBlockerKeys;
 
