@@ -2,7 +2,7 @@ using Hoshimizaka.Engine.Platform;
 
 namespace Hoshimizaka.Data;
 
-/// <summary>The process-wide table cache: each table type is created once and kept for the run.</summary>
+/// <summary>The run's table cache: each table type is created once and kept for the run.</summary>
 public sealed class CsvCache
 {
 

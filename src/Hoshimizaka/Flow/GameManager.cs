@@ -6,7 +6,7 @@ using Hoshimizaka.Engine.Platform;
 namespace Hoshimizaka.Flow;
 
 /// <summary>
-/// The process-wide manager: what one scene hands to the next, the player-input gate (counted
+/// The run's manager: what one scene hands to the next, the player-input gate (counted
 /// blocker keys), the two ways of changing scene, and the outward links of the title and ending.
 /// </summary>
 public sealed class GameManager : SceneSingleton<GameManager>

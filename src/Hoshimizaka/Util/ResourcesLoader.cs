@@ -2,7 +2,7 @@ using Hoshimizaka.Engine.Assets;
 
 namespace Hoshimizaka.Util;
 
-/// <summary>Small pictures shipped with the game, loaded by path once per process and kept.</summary>
+/// <summary>Small pictures shipped with the game, loaded by path once per run and kept.</summary>
 public sealed class ResourcesLoader
 {
     public static readonly string SPRITE_ITEM_PATH = "Sprites/Items";
