@@ -9,8 +9,8 @@ namespace Hoshimizaka;
 /// </summary>
 public sealed class GameContext
 {
-    // The stores are made on first use from any thread the game's work reaches (saves, asset
-    // completions), so every look-up takes the lock; one creation per type, never two.
+    // Callbacks may come on other threads (the advertisements'), so every look-up takes the
+    // lock; a store is made once per type, never twice.
     private readonly Dictionary<Type, object> entries = new();
     private GameEngine? engine;
 
