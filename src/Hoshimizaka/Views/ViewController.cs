@@ -52,7 +52,7 @@ public sealed class ViewController : SceneSingleton<ViewController>
         // The scene may have ended while the asset was on its way.
         if (IsDestroyed || ViewContainer is null || !SceneObject.IsLive)
         {
-            GameManager.Instance!.RemoveInputBlocker(OpenViewBlocker);
+            GameManager.Instance?.RemoveInputBlocker(OpenViewBlocker);
             AddressableAssetLoader.ReleaseOne(assetName);
             return;
         }
