@@ -9,7 +9,8 @@ namespace Hoshimizaka.Engine.Sdl.Audio;
 /// <summary>
 /// Plays audio sources through SDL3 audio streams bound to one device, which SDL mixes. Effects
 /// (short recipes and small files) are loaded whole and played on a stream per voice with its own
-/// gain; music recipes, looping sources and large files are streamed and refilled in <see cref="Update"/>. Without a sound device every request is accepted and dropped.
+/// gain; music recipes (their rendered files), looping sources and large files are read from disk
+/// as they play and refilled in <see cref="Update"/>. Without a sound device every request is accepted and dropped.
 /// Main thread only, apart from recipe rendering, which the clip library does on workers.
 /// </summary>
 public sealed unsafe class SdlAudioBackend : IAudioBackend, IDisposable
@@ -95,7 +96,7 @@ public sealed unsafe class SdlAudioBackend : IAudioBackend, IDisposable
         {
             if (SoundRecipeFile.KindOf(path) == ClipKind.MusicRecipe && channel.Music?.Path != path)
             {
-                channel.Pending = (path, library.MusicWav(path));
+                channel.Pending = (path, library.Music(path));
                 StartPendingIfReady(channel);
                 return;
             }
@@ -254,21 +255,58 @@ public sealed unsafe class SdlAudioBackend : IAudioBackend, IDisposable
 
     private void StartPendingIfReady(AudioChannel channel)
     {
-        if (channel.Pending is not { } pending || !pending.wav.IsCompleted) return;
+        if (channel.Pending is not { } pending || !pending.music.IsCompleted) return;
         channel.Pending = null;
-        var wav = pending.wav.IsCompletedSuccessfully ? pending.wav.Result : null;
-        if (wav is null)
+        if (!pending.music.IsCompletedSuccessfully || pending.music.Result is not { } music)
         {
-            if (pending.wav.Exception is { } e) log.Error($"Audio: rendering {Path.GetFileName(pending.path)} failed: {e.InnerException?.Message}");
+            if (pending.music.Exception is { } e) log.Error($"Audio: rendering {Path.GetFileName(pending.path)} failed: {e.InnerException?.Message}");
             return;
         }
-        ReplaceMusic(channel, MusicStream.Create(SoundData.FromCanonicalWav(wav), pending.path, device), pending.path);
+        var hold = library.HoldWhilePlaying(music);
+        ReplaceMusic(channel, Stream(music.Open, pending.path, hold), pending.path);
     }
 
     private void StartMusic(AudioChannel channel, string path)
     {
-        if (channel.Music?.Path != path) ReplaceMusic(channel, MusicStream.Create(Load(path), path, device), path);
+        if (channel.Music?.Path != path) ReplaceMusic(channel, RecordedMusic(path), path);
         else Begin(channel);
+    }
+
+    /// <summary>A recorded WAV file read from disk as it plays; one in a format only SDL reads is read whole by SDL.</summary>
+    private MusicStream? RecordedMusic(string path)
+    {
+        if (!string.Equals(Path.GetExtension(path), ".wav", StringComparison.OrdinalIgnoreCase))
+        {
+            ReportOnce(path, $"Audio: {Path.GetFileName(path)}: only WAV files and sound recipes are played; convert it to WAV.");
+            return null;
+        }
+        try
+        {
+            return MusicStream.Create(PcmReader.OpenWav(path), path, device, log);
+        }
+        catch (InvalidDataException)
+        {
+            return SoundData.FromWavFile(path) is { } whole ? MusicStream.Create(PcmReader.FromSound(whole, Path.GetFileName(path)), path, device, log) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ReportOnce(path, $"Audio: can't play music {Path.GetFileName(path)}: {e.Message}.");
+            return null;
+        }
+    }
+
+    private MusicStream? Stream(Func<PcmReader> open, string path, IDisposable? hold = null)
+    {
+        try
+        {
+            return MusicStream.Create(open(), path, device, log, hold);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            hold?.Dispose();
+            ReportOnce(path, $"Audio: can't play music {Path.GetFileName(path)}: {e.Message}.");
+            return null;
+        }
     }
 
     private void ReplaceMusic(AudioChannel channel, MusicStream? stream, string path)
