@@ -7,7 +7,7 @@ namespace Hoshimizaka.Engine.Sdl.Audio;
 
 /// <summary>
 /// Finds the file behind a clip and renders recipes, once per file: effects on first use, music on a
-/// worker thread into a pinned in-memory WAV that a stream may read for as long as it plays.
+/// worker thread into its file in the cache (<see cref="Music"/>), or without one into a WAV in memory.
 /// </summary>
 public sealed class AudioClipLibrary
 {

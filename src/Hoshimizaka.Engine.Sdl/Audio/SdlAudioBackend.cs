@@ -26,22 +26,18 @@ public sealed unsafe class SdlAudioBackend : IAudioBackend, IDisposable
     private long order;
     private SDL_AudioDeviceID device;
     private bool deviceOpen;
+    private bool deviceTried;
     private bool disposed;
 
-    /// <summary>Opens the sound device; without one the backend stays silent and says so once in the log.</summary>
+    /// <summary>
+    /// A backend whose device opens at the first sound asked for (so a start's first frame never
+    /// waits for it); without one the backend stays silent and says so once in the log.
+    /// </summary>
     /// <param name="cache">Where rendered recipes are kept between starts (null: rendered in memory at each start).</param>
-    public SdlAudioBackend(string? contentRoot, DebugLog log, RenderedSoundCache? cache = null) : this(contentRoot, log, deviceAlreadyOpen: false, cache)
-    {
-    }
-
-    private SdlAudioBackend(string? contentRoot, DebugLog log, bool deviceAlreadyOpen, RenderedSoundCache? cache = null)
+    public SdlAudioBackend(string? contentRoot, DebugLog log, RenderedSoundCache? cache = null)
     {
         this.log = log;
         library = new AudioClipLibrary(contentRoot, log, cache);
-        if (deviceAlreadyOpen) deviceOpen = true;
-        else OpenDevice();
-        // Recipes render in the background from the start, so that the first play rarely waits.
-        if (deviceOpen) library.PrepareAll();
     }
 
     /// <summary>
@@ -58,7 +54,21 @@ public sealed unsafe class SdlAudioBackend : IAudioBackend, IDisposable
 
     private const string NoDeviceMessage = "Audio: no sound device could be opened; the game goes on without sound.";
 
-    public bool IsAvailable => deviceOpen && !disposed;
+    /// <summary>True when there is a sound device (opening it, the first time it is asked).</summary>
+    public bool IsAvailable => !disposed && EnsureDevice();
+
+    // Nothing plays before the device is open, so what only concerns playing sounds does not open it.
+    private bool DeviceReady => deviceOpen && !disposed;
+
+    private bool EnsureDevice()
+    {
+        if (deviceTried) return deviceOpen;
+        deviceTried = true;
+        OpenDevice();
+        // Recipes render in the background from then on, so that a later first play rarely waits.
+        if (deviceOpen) library.PrepareAll();
+        return deviceOpen;
+    }
     public AudioClipLibrary Library => library;
 
     private void OpenDevice()
@@ -132,7 +142,7 @@ public sealed unsafe class SdlAudioBackend : IAudioBackend, IDisposable
 
     public void Stop(AudioSource source)
     {
-        if (!IsAvailable || !channels.TryGetValue(source, out var channel)) return;
+        if (!DeviceReady || !channels.TryGetValue(source, out var channel)) return;
         StopCurrent(channel);
         foreach (var (voice, _) in channel.OneShots) voice.Stop();
         channel.OneShots.Clear();
@@ -140,7 +150,7 @@ public sealed unsafe class SdlAudioBackend : IAudioBackend, IDisposable
 
     public void SetVolume(AudioSource source, float volume)
     {
-        if (!IsAvailable || !channels.TryGetValue(source, out var channel)) return;
+        if (!DeviceReady || !channels.TryGetValue(source, out var channel)) return;
         channel.Current?.SetVolume(volume);
         if (channel.MusicActive) channel.Music?.SetVolume(volume);
         foreach (var (voice, scale) in channel.OneShots) voice.SetVolume(volume * scale);
@@ -149,7 +159,7 @@ public sealed unsafe class SdlAudioBackend : IAudioBackend, IDisposable
     /// <summary>True while the current clip plays (or waits for its music to be rendered); one-shots do not count.</summary>
     public bool IsPlaying(AudioSource source)
     {
-        if (!IsAvailable || !channels.TryGetValue(source, out var channel)) return false;
+        if (!DeviceReady || !channels.TryGetValue(source, out var channel)) return false;
         if (channel.Pending is not null) return true;
         if (channel.MusicActive && channel.Music is { IsPlaying: true }) return true;
         return channel.Current is { IsPlaying: true };
@@ -157,11 +167,11 @@ public sealed unsafe class SdlAudioBackend : IAudioBackend, IDisposable
 
     /// <summary>Seconds into the source's music stream; null when it streams nothing (for diagnostics).</summary>
     public double? MusicPosition(AudioSource source) =>
-        IsAvailable && channels.TryGetValue(source, out var channel) && channel.MusicActive ? channel.Music?.Position : null;
+        DeviceReady && channels.TryGetValue(source, out var channel) && channel.MusicActive ? channel.Music?.Position : null;
 
     public void Update()
     {
-        if (!IsAvailable) return;
+        if (!DeviceReady) return;
         foreach (var channel in channels.Values)
         {
             if (channel.Pending is not null) StartPendingIfReady(channel);
@@ -204,6 +214,7 @@ public sealed unsafe class SdlAudioBackend : IAudioBackend, IDisposable
         ReleaseAll();
         CloseDevice();
         OpenDevice();
+        deviceTried = true;
         foreach (var source in resume) Play(source);
     }
 
