@@ -75,6 +75,30 @@ public sealed class RenderedSoundCacheTests : IDisposable
     }
 
     [Fact]
+    public async Task APieceStreamsFromItsCachedFileAndIsRenderedAgainWhenTheCacheWasEmptiedMeanwhile()
+    {
+        var path = Write("tune.music", Tune);
+        var library = Start();
+        var expected = new Synthesizer().Render(SoundRecipeFile.Load(path)).ToWav();
+
+        var first = await library.Music(path);
+        Assert.Equal(new RenderedSoundCache(CacheFolder, log).FileFor(path), first!.File);
+        Assert.Equal(expected[44..], ReadAll(first));
+
+        Directory.Delete(CacheFolder, recursive: true);
+        var again = await library.Music(path);
+        Assert.True(File.Exists(again!.File));
+        Assert.Equal(expected[44..], ReadAll(again));
+    }
+
+    private static byte[] ReadAll(RenderedMusic music)
+    {
+        using var reader = music.Open();
+        var all = new byte[reader.Header.DataLength + 64];
+        return all[..reader.Read(all, loop: false)];
+    }
+
+    [Fact]
     public async Task ACachedPieceIsReadyAtOnce()
     {
         var path = Write("tune.music", Tune);
