@@ -10,7 +10,7 @@ internal static class ShippedContent
 
     public static HeadlessHost Host()
     {
-        Game.Reset();
+        Game.Isolate();
         // The advertisements players of the desktop get.
         var host = new HeadlessHost(Root, new HeadlessHostOptions { Ads = new HouseAdService() });
         host.Engine.ComponentTypes.AddAssembly(typeof(Game).Assembly);
