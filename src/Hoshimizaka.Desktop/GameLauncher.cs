@@ -13,8 +13,6 @@ namespace Hoshimizaka.Desktop;
 public static class GameLauncher
 {
     public const string FirstScene = "TitleScene";
-    /// <summary>The scene file shown while the game's own scenes do not exist yet: every drawing feature once.</summary>
-    public const string ShowcaseScene = "Showcase";
     public const float HeadlessFrameTime = 1f / 60f;
 
     public static int Run(LaunchOptions options)
@@ -64,6 +62,12 @@ public static class GameLauncher
             return 2;
         }
         content = Path.GetFullPath(content);
+        foreach (var overlay in options.ContentOverlays)
+        {
+            if (Directory.Exists(overlay)) continue;
+            log.Error($"The content overlay folder {overlay} does not exist.");
+            return 2;
+        }
 
         if (!options.Headless && DisplayProbe.Problem() is { } noDisplay)
         {
@@ -101,9 +105,14 @@ public static class GameLauncher
         }
         try
         {
-            var engine = new GameEngine(new EngineServices(content, platform, audio, log) { Ads = new Hoshimizaka.Ads.HouseAdService(options.Ads) });
+            var engine = new GameEngine(new EngineServices(content, platform, audio, log)
+            {
+                Ads = new Hoshimizaka.Ads.HouseAdService(options.Ads),
+                ContentOverlays = options.ContentOverlays,
+            });
             engine.ComponentTypes.AddAssembly(typeof(Game).Assembly);
             engine.ComponentTypes.AddAssembly(typeof(GameLauncher).Assembly);
+            foreach (var assembly in options.ComponentAssemblies) engine.ComponentTypes.AddAssembly(assembly);
             var sceneFiles = new SceneFileLoader(engine.ComponentTypes, (type, path) => engine.Assets.LoadResource(type, path));
             engine.Assets.RegisterSceneFileReader((file, readShare) => sceneFiles.Parse(file.ReadText(), file.RelativePath, readShare).RootObjects);
             Game.Attach(engine);
@@ -152,14 +161,15 @@ public static class GameLauncher
         return host.Run();
     }
 
-    /// <summary>Asks for the first scene: the one given, else the title, else the showcase file.</summary>
+    /// <summary>Asks for the first scene: the one given, else the options' first scene (the title).</summary>
     public static void StartScene(GameEngine engine, LaunchOptions options)
     {
         var scene = options.Scene;
         if (scene is null)
         {
             // Read in the background, so the first frame does not wait for the scene file.
-            engine.Scenes.LoadSceneAsync(engine.Scenes.HasScene(FirstScene) ? FirstScene : ShowcaseScene);
+            if (engine.Scenes.HasScene(options.FirstScene)) engine.Scenes.LoadSceneAsync(options.FirstScene);
+            else engine.Log.Error($"The content has no scene '{options.FirstScene}' to start with: give one with --scene NAME|FILE.");
             return;
         }
         if (File.Exists(scene)) engine.Scenes.LoadSceneFile(scene);

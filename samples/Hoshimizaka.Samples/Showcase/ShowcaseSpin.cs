@@ -1,7 +1,7 @@
 using System.Numerics;
 using Hoshimizaka.Engine;
 
-namespace Hoshimizaka.Desktop.Showcase;
+namespace Hoshimizaka.Samples.Showcase;
 
 /// <summary>Turns its object and lets it breathe in scale, to show rotation and scale being drawn.</summary>
 public sealed class ShowcaseSpin : Component

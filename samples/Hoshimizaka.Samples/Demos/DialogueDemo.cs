@@ -1,30 +1,29 @@
+using Hoshimizaka.Dialogue;
 using System.Collections;
 using Hoshimizaka.Data;
 using Hoshimizaka.Engine;
 using Hoshimizaka.Events;
 using Hoshimizaka.Views;
 
-namespace Hoshimizaka.Dialogue;
+namespace Hoshimizaka.Samples.Demos;
 
 /// <summary>
 /// Plays the dialogue window in the main scene without a chapter: a scripted dialogue read with
 /// taps made for the player, the same dialogue again with the skip button pressed, then an event
-/// that gives an item under a blackout. The script and the item live only in memory, so the
-/// shipped tables stay the story's. For looking at the window and taking screenshots.
+/// that gives an item under a blackout. The script and the item are rows of the samples' own
+/// tables, read on top of the game's. For looking at the window and taking screenshots.
 /// </summary>
 public sealed class DialogueDemo : Component
 {
     public string SceneName = "MainScene";
     public string FirstView = "";
     public string GroupId = "tg9001";
-    public List<DialogueDemoRow> Rows = new();
     public float StartDelay = 0.5f;
     // How long a finished line stays before the demo taps for the player.
     public float TapDelay = 1f;
     public float SkipAfter = 1f;
     public string EventId = "e9001";
     public string ItemId = "i9001";
-    public string ItemName = "";
 
     protected override void Start()
     {
@@ -38,7 +37,6 @@ public sealed class DialogueDemo : Component
         yield return new WaitUntil(() => TextController.Instance is not null && ViewController.Instance is not null);
         yield return null;
         if (!string.IsNullOrEmpty(FirstView) && ViewController.Instance!.CurrentView?.ViewName != FirstView) ViewController.Instance!.OpenView(FirstView, ViewTransitionType.None);
-        AddScript();
         yield return new WaitForSeconds(StartDelay);
 
         var dialogue = TextController.Instance!;
@@ -75,17 +73,5 @@ public sealed class DialogueDemo : Component
             Param1 = ItemId,
             Sound = true,
         }, () => Engine.Log.Log($"demo: event done at {Engine.Time.Time:F2} s"));
-    }
-
-    private void AddScript()
-    {
-        var texts = TextDataCsv.GetCsv();
-        if (texts.GetByGroupId(GroupId).Count == 0)
-        {
-            foreach (var row in Rows)
-                texts.Add(new TextData { Id = GroupId + "_" + texts.All.Count, Group = GroupId, Action = row.Action, Params = row.Params });
-        }
-        var items = ItemDataCsv.GetCsv();
-        if (items.GetById(ItemId) is null) items.Add(new ItemData { Id = ItemId, Name = ItemName });
     }
 }

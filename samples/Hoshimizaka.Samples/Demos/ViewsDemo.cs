@@ -1,7 +1,8 @@
+using Hoshimizaka.Views;
 using System.Collections;
 using Hoshimizaka.Engine;
 
-namespace Hoshimizaka.Views;
+namespace Hoshimizaka.Samples.Demos;
 
 /// <summary>
 /// Starts the main scene on a chosen view, for trying views out before a chapter leads there. It

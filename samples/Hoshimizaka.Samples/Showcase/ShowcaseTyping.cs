@@ -1,6 +1,6 @@
 using Hoshimizaka.Engine;
 
-namespace Hoshimizaka.Desktop.Showcase;
+namespace Hoshimizaka.Samples.Showcase;
 
 /// <summary>Types the text of its object one character (UTF-16 unit) at a time, holds it, and starts again.</summary>
 public sealed class ShowcaseTyping : Component

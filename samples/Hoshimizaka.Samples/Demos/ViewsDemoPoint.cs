@@ -1,7 +1,8 @@
+using Hoshimizaka.Views;
 using Hoshimizaka.Engine;
 using Hoshimizaka.Events;
 
-namespace Hoshimizaka.Views;
+namespace Hoshimizaka.Samples.Demos;
 
 /// <summary>
 /// An event point that completes itself when tapped, for the demo views, where no event script

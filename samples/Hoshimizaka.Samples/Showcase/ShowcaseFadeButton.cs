@@ -2,7 +2,7 @@ using Hoshimizaka.Engine;
 using Hoshimizaka.Engine.Animation;
 using Hoshimizaka.Engine.UI;
 
-namespace Hoshimizaka.Desktop.Showcase;
+namespace Hoshimizaka.Samples.Showcase;
 
 /// <summary>
 /// Fades the screen in from black when the scene starts, and out to black and back in when its

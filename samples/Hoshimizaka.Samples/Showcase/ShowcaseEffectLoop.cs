@@ -1,7 +1,7 @@
 using Hoshimizaka.Engine;
 using Hoshimizaka.Engine.Animation;
 
-namespace Hoshimizaka.Desktop.Showcase;
+namespace Hoshimizaka.Samples.Showcase;
 
 /// <summary>Reveals and conceals its picture with its transition effect, again and again.</summary>
 public sealed class ShowcaseEffectLoop : Component

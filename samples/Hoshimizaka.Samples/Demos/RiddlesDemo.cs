@@ -1,3 +1,4 @@
+using Hoshimizaka.Riddles;
 using System.Globalization;
 using Hoshimizaka.Data;
 using Hoshimizaka.Engine;
@@ -6,7 +7,7 @@ using Hoshimizaka.Engine.UI;
 using Hoshimizaka.Events;
 using Hoshimizaka.Views;
 
-namespace Hoshimizaka.Riddles;
+namespace Hoshimizaka.Samples.Demos;
 
 /// <summary>
 /// Runs the riddles demo board: an event script of its own that solves each named riddle under

@@ -1,9 +1,10 @@
+using Hoshimizaka.Flow;
 using Hoshimizaka.Engine;
 using Hoshimizaka.Panels;
 using Hoshimizaka.Sound;
 using Hoshimizaka.Util;
 
-namespace Hoshimizaka.Flow;
+namespace Hoshimizaka.Samples.Demos;
 
 /// <summary>
 /// Drives the services demo scene: music and a sound at start, a fade out and in through the

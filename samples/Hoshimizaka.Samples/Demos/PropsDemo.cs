@@ -1,3 +1,4 @@
+using Hoshimizaka.SceneObjects;
 using Hoshimizaka.Data;
 using Hoshimizaka.Dialogue;
 using Hoshimizaka.Engine;
@@ -7,7 +8,7 @@ using Hoshimizaka.Flow;
 using Hoshimizaka.Util;
 using Hoshimizaka.Views;
 
-namespace Hoshimizaka.SceneObjects;
+namespace Hoshimizaka.Samples.Demos;
 
 /// <summary>
 /// Gives the scripted events and props sample its own story: the progress, event script, dialogue

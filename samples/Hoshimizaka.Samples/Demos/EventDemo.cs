@@ -1,9 +1,10 @@
+using Hoshimizaka.Events;
 using System.Collections;
 using Hoshimizaka.Engine;
 using Hoshimizaka.Engine.Input;
 using Hoshimizaka.Views;
 
-namespace Hoshimizaka.Events;
+namespace Hoshimizaka.Samples.Demos;
 
 /// <summary>
 /// Plays an event of the event script in the main scene without a chapter: opens a view, then taps

@@ -1,0 +1,4 @@
+using Hoshimizaka.Desktop;
+using Hoshimizaka.Samples;
+
+return DesktopCommand.Build(SampleLauncher.Run).Parse(args).Invoke();
