@@ -28,9 +28,7 @@ internal sealed class SceneFixture : IDisposable
         ShippedContent.WithoutStory(DataDirectory);
         Platform = new HeadlessPlatformServices(DataDirectory);
         Ads = ads ?? new ScriptedAdService { CallbackMode = AdCallbackMode.Immediate };
-        Host = new HeadlessHost(ShippedContent.Root, new HeadlessHostOptions { Platform = Platform, Ads = Ads });
-        Host.Engine.ComponentTypes.AddAssembly(typeof(Game).Assembly);
-        Game.Attach(Host.Engine);
+        Host = ShippedContent.Host(new HeadlessHostOptions { Platform = Platform, Ads = Ads });
         Host.Engine.Scenes.SceneLoaded += UseTestRoom;
         var content = TableSource.ForGame();
         CsvCache.Instance.Source = new TableSource(() => Platform.PersistentDataPath, name => contentTables.TryGetValue(name, out var text) ? text : content.ReadShipped(name));
