@@ -1,4 +1,7 @@
 using Hoshimizaka.Desktop;
+using Hoshimizaka.Desktop.Tools;
 using Hoshimizaka.Samples;
 
-return DesktopCommand.Build(SampleLauncher.Run).Parse(args).Invoke();
+var root = DesktopCommand.Build(SampleLauncher.Run);
+root.Subcommands.Add(ToolCommands.Check(SampleLauncher.Layers()));
+return root.Parse(args).Invoke();

@@ -1,4 +1,5 @@
 using Hoshimizaka.Desktop;
+using Hoshimizaka.Desktop.Tools;
 using Hoshimizaka.Engine.Sdl.Platform;
 using Hoshimizaka.Samples.List;
 
@@ -30,6 +31,10 @@ public static class SampleLauncher
             DataDirectory = options.DataDirectory ?? DefaultDataDirectory(),
         });
     }
+
+    /// <summary>The samples' overlay and components, for the content checker; no overlay when it cannot be found.</summary>
+    public static ContentLayers Layers() =>
+        new(ContentLocator.FindSamples() is { } overlay ? [overlay] : [ContentLocator.SamplesFolder], [typeof(SampleLauncher).Assembly]);
 
     private static string DefaultDataDirectory()
     {

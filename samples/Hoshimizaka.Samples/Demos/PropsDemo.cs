@@ -20,14 +20,17 @@ namespace Hoshimizaka.Samples.Demos;
 /// </summary>
 public sealed class PropsDemo : Component
 {
-    /// <summary>The sample's event script, in the table's columns: what each tap, coin and switch does.</summary>
+    /// <summary>
+    /// The sample's rows under the game's own ids, which its props answer to: they cannot be rows of
+    /// the samples' tables beside the game's, so they are given here, in the tables' columns. The
+    /// sample's other rows (its own events, texts and the two rods) are the samples' tables'.
+    /// </summary>
     private static readonly string[] Script =
     {
         "9,e5001,クイズ,Tap,Original,None,QuizBoard,,,,,,,False,",
         "9,e5008,数字の錠,Tap,Original,None,Padlock,,,,,,,False,",
         "9,e8001,文字の錠,Tap,Original,None,LetterLock,,,,,,,False,",
         "9,e5011,釣れた鍵,Original,ShowText,None,,,tg9911,,,,,True,",
-        "9,e9035,扉を開ける,Original,ShowText,None,,,tg9912,,,,,True,",
         "9,e2009,百円玉,Tap,None,None,Coin100,,,,,,,True,",
         "9,e2010,十円玉,Tap,None,None,Coin10A,,,,,,,True,",
         "9,e2011,十円玉,Tap,None,None,Coin10B,,,,,,,True,",
@@ -36,7 +39,6 @@ public sealed class PropsDemo : Component
         "9,e7016,五十円玉,Tap,None,None,Coin50,,,,,,,True,",
         "9,e7018,コーヒーを買う,Original,ShowText,None,,,tg9914,,,,,False,",
         "9,e9016,ランプを消す,Tap,None,None,LampSwitch,,,,,,,True,switch_001",
-        "9,e5020,テレビをつける,Tap,None,None,Remote,,,,,,,True,switch_001",
         "9,e6001,店のテレビをつける,Tap,None,None,ShopSwitch,,,,,,,True,switch_001",
     };
 
@@ -48,13 +50,10 @@ public sealed class PropsDemo : Component
         "tg3013,SetName,ソラ", "tg3013,Text,全部正解！\\nぼくのこと、よく知ってるね。",
         "tg0002,Text,箱に数字の錠がかかっている。", "tg0003,Text,開かない・・・", "tg0004,Text,カチッと音がして錠が開いた！",
         "tg6081,Text,アルファベットの錠だ。", "tg6082,Text,ちがうようだ・・・", "tg6083,Text,錠が外れた！",
-        "tg9911,Text,鍵が釣れた！",
-        "tg9912,Text,扉の鍵を開けた。\\nもう一度「はい」で外へ出られる。",
-        "tg9913,Text,ガコン。お茶が出てきた。",
-        "tg9914,Text,ガコン。コーヒーが出てきた。",
     };
 
-    private static readonly string[] Items = { "i9930,短い釣り竿,池の底までは届かない。,", "i9931,釣り竿,長くて丈夫な釣り竿。," };
+    /// <summary>The rods the player holds from the start; their catalogue rows are the samples'.</summary>
+    private static readonly string[] HeldItems = { "i9930", "i9931" };
 
     public const string LogPrefix = "PropsDemo: ";
 
@@ -68,18 +67,20 @@ public sealed class PropsDemo : Component
         UseSampleTables();
     }
 
-    // The tables are open from start-up: their rows are replaced in memory, and every save goes to
-    // a temporary folder, so nothing of the player's progress is read or written.
+    // The tables are open from start-up: their rows are replaced in memory by the samples' rows and
+    // the sample's own, and every save goes to a temporary folder, so nothing of the player's
+    // progress is read or written.
     private void UseSampleTables()
     {
         dataDirectory = Path.Combine(Path.GetTempPath(), "hoshimizaka-props-demo-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDirectory);
         var assets = Engine.Assets;
         var directory = dataDirectory;
-        CsvCache.Instance.Source = new TableSource(() => directory, name => assets.LoadResource<TextAsset>("Data/" + name)?.Text);
+        // A table made now reads the samples' layers alone: the chapters' rows make way.
+        CsvCache.Instance.Source = new TableSource(() => directory, name => SampleRows(assets, name));
 
-        var events = EventCsv.GetCsv().DeleteAll();
-        var script = EventDataCsv.GetCsv().DeleteAll();
+        var events = Refill(EventCsv.GetCsv(), new EventCsv());
+        var script = Refill(EventDataCsv.GetCsv(), new EventDataCsv());
         foreach (var cells in Script.Select(row => row.Split(',')))
         {
             events.Add(new Event { Id = cells[1] });
@@ -90,16 +91,32 @@ public sealed class PropsDemo : Component
                 DeleteItems = cells[11], DeleteConditions = cells[12], Sound = cells[13] == "True", SoundKey = cells[14],
             });
         }
-        var texts = TextDataCsv.GetCsv().DeleteAll();
+        var texts = Refill(TextDataCsv.GetCsv(), new TextDataCsv());
         foreach (var cells in Dialogue.Select(row => row.Split(',', 3)))
             texts.Add(new TextData { Id = "t" + texts.All.Count, Group = cells[0], Action = cells[1], Params = cells[2] });
-        var catalogue = ItemDataCsv.GetCsv().DeleteAll();
+        var catalogue = Refill(ItemDataCsv.GetCsv(), new ItemDataCsv());
         var held = ItemCsv.GetCsv().DeleteAll();
-        foreach (var cells in Items.Select(row => row.Split(',')))
+        foreach (var id in HeldItems)
         {
-            catalogue.Add(new ItemData { Id = cells[0], Name = cells[1], Text = cells[2], TextGroupId = cells[3] });
-            held.Add(new Item { Id = cells[0], Name = cells[1], State = 0 });
+            if (catalogue.GetById(id) is { } item) held.Add(new Item { Id = id, Name = item.Name, State = 0 });
+            else Engine.Log.Error($"{LogPrefix}the item {id} is not in the item catalogue");
         }
+    }
+
+    private static T Refill<T, TRow>(T table, CsvBase<TRow> rows) where T : CsvBase<TRow> where TRow : CsvEntity, new()
+    {
+        table.DeleteAll();
+        foreach (var row in rows.All) table.Add(row);
+        return table;
+    }
+
+    // The samples' rows of a table: its layers above the game's, under the game's header.
+    private static string? SampleRows(AssetCatalogue assets, string name)
+    {
+        var layers = assets.FindResources("Data/" + name);
+        if (layers.Count == 0) return null;
+        var header = layers[0].ReadText().Split('\n', 2)[0].TrimEnd('\r').TrimStart('\uFEFF');
+        return TableLayers.Join(layers.Select((f, i) => (f.FullPath, i == 0 ? header : f.ReadText())).ToList());
     }
 
     protected override void Update()

@@ -25,7 +25,7 @@ public sealed class RiddlesDemo : Component
     /// <summary>The board's pages, and the controls in front of each; one page is shown at a time.</summary>
     public List<SceneObject> Pages = new();
     public List<SceneObject> PageControls = new();
-    /// <summary>Items held while the demo runs (the block pieces), as "id name" entries.</summary>
+    /// <summary>Items of the catalogue held while the demo runs (the block pieces).</summary>
     public List<string> DemoItems = new();
     /// <summary>The code panel's answer on this board.</summary>
     public string CodeAnswer = "";
@@ -106,7 +106,7 @@ public sealed class RiddlesDemo : Component
         dataDirectory = Path.Combine(Path.GetTempPath(), "hoshimizaka-riddles-demo-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDirectory);
         var assets = Engine.Assets;
-        CsvCache.Instance.Source = new TableSource(() => dataDirectory, name => assets.LoadResource<TextAsset>("Data/" + name)?.Text);
+        CsvCache.Instance.Source = new TableSource(() => dataDirectory, name => TableSource.Shipped(assets, name));
         var events = EventCsv.GetCsv();
         var script = EventDataCsv.GetCsv();
         for (var i = 0; i < RiddleNames.Count; i++)
@@ -116,15 +116,17 @@ public sealed class RiddlesDemo : Component
             else events.Add(new Event { Id = id });
             script.Add(new EventData { Chapter = "9", EventId = id, Trigger = "Riddle", Result = "None", Effect = "None", EventNames = RiddleNames[i], Sound = true });
         }
+        // The pieces are rows of the samples' item catalogue; the demo hands them to the player.
         var catalogue = ItemDataCsv.GetCsv();
         var held = ItemCsv.GetCsv();
-        foreach (var entry in DemoItems)
+        foreach (var itemId in DemoItems)
         {
-            var parts = entry.Split(' ', 2);
-            var itemId = parts[0];
-            var name = parts.Length > 1 ? parts[1] : itemId;
-            if (!catalogue.All.Any(row => row.Id == itemId)) catalogue.Add(new ItemData { Id = itemId, Name = name, Text = name });
-            if (!held.All.Any(item => item.Id == itemId)) held.Add(new Item { Id = itemId, Name = name });
+            if (catalogue.GetById(itemId) is not { } item)
+            {
+                Engine.Log.Error($"RiddlesDemo: the item {itemId} is not in the item catalogue");
+                continue;
+            }
+            if (!held.All.Any(h => h.Id == itemId)) held.Add(new Item { Id = itemId, Name = item.Name });
         }
     }
 }

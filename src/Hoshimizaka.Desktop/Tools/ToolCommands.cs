@@ -7,6 +7,17 @@ public static class ToolCommands
 {
     public static RootCommand AddTo(RootCommand root)
     {
+        root.Subcommands.Add(Check());
+        AddPlayTools(root);
+        return root;
+    }
+
+    /// <summary>
+    /// The <c>check</c> command; with layers, it checks the content with those overlays read on top
+    /// of it and their components known, as one content.
+    /// </summary>
+    public static Command Check(ContentLayers? layers = null)
+    {
         var checkContent = new Option<string?>("--content") { Description = "The content folder to check (default: the game's).", HelpName = "DIR" };
         var maxStates = new Option<int>("--max-states")
         {
@@ -23,7 +34,12 @@ public static class ToolCommands
         {
             checkContent, maxStates, noSolve,
         };
-        check.SetAction(parse => RunCheck(parse.GetValue(checkContent), Console.Out, parse.GetValue(maxStates), !parse.GetValue(noSolve)));
+        check.SetAction(parse => RunCheck(parse.GetValue(checkContent), Console.Out, parse.GetValue(maxStates), !parse.GetValue(noSolve), layers));
+        return check;
+    }
+
+    private static void AddPlayTools(RootCommand root)
+    {
 
         var files = new Argument<string[]>("FILE") { Description = "Walkthrough scripts to play, one after another.", Arity = ArgumentArity.OneOrMore };
         var dataDir = new Option<string?>("--data-dir") { Description = "Play with this data directory (default: a fresh temporary one for each script).", HelpName = "DIR" };
@@ -45,14 +61,13 @@ public static class ToolCommands
         renderSounds.SetAction(parse => SoundRendering.Run(parse.GetValue(renderFolder)!, parse.GetValue(renderContent), Console.Out,
             parse.GetValue(renderMusic)?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)));
 
-        root.Subcommands.Add(check);
         root.Subcommands.Add(renderSounds);
         root.Subcommands.Add(walkthrough);
         root.Subcommands.Add(Graph.GraphCommand.Create());
-        return root;
     }
 
-    public static int RunCheck(string? content, TextWriter output, int maxStates = Solvability.SolvabilityPass.DefaultMaxStates, bool solvability = true)
+    public static int RunCheck(string? content, TextWriter output, int maxStates = Solvability.SolvabilityPass.DefaultMaxStates, bool solvability = true,
+        ContentLayers? layers = null)
     {
         content ??= ContentLocator.FindDefault();
         if (content is null)
@@ -60,12 +75,16 @@ public static class ToolCommands
             output.WriteLine("The game's content folder was not found; give it with --content DIR.");
             return 2;
         }
-        var checker = new ContentChecker(content) { MaxStates = maxStates, CheckSolvability = solvability };
+        var checker = new ContentChecker(content)
+        {
+            MaxStates = maxStates,
+            CheckSolvability = solvability,
+            Overlays = layers?.Overlays ?? Array.Empty<string>(),
+            ComponentAssemblies = layers?.ComponentAssemblies ?? Array.Empty<System.Reflection.Assembly>(),
+        };
         var findings = checker.Run();
         foreach (var f in findings) output.WriteLine(f);
         foreach (var chapter in checker.Chapters) output.WriteLine(chapter);
-        if (checker.NotPlayed.Count > 0)
-            output.WriteLine($"{checker.NotPlayed.Count} scene files are demos or tests, not played by the game; they were loaded, their references not checked.");
         output.WriteLine(findings.Count == 0 ? "The content is clean." : $"{findings.Count} findings.");
         return findings.Count == 0 ? 0 : 1;
     }

@@ -7,14 +7,14 @@ namespace Hoshimizaka.Desktop.Tools;
 
 /// <summary>
 /// The game in a headless host over a content folder, for the checker and the walkthrough runner:
-/// the game's components registered, the game attached, the tables read from the data directory
+/// and any overlays read on top of it, the game's components registered, the game attached, the tables read from the data directory
 /// (a fresh temporary one unless given) and the content.
 /// </summary>
 public sealed class ToolSession : IDisposable
 {
     private readonly HeadlessPlatformServices platform;
 
-    public ToolSession(string contentRoot, string? dataDirectory = null, DebugLog? log = null)
+    public ToolSession(string contentRoot, string? dataDirectory = null, DebugLog? log = null, IReadOnlyList<string>? overlays = null)
     {
         Game.Reset();
         platform = new HeadlessPlatformServices(dataDirectory);
@@ -24,6 +24,7 @@ public sealed class ToolSession : IDisposable
             Log = log ?? new DebugLog(),
             // A walkthrough reports the game's faults as findings instead of stopping at the first.
             ExceptionPolicy = ExceptionPolicy.Log,
+            ContentOverlays = overlays ?? Array.Empty<string>(),
         });
         Host.Engine.ComponentTypes.AddAssembly(typeof(Game).Assembly);
         Host.Engine.ComponentTypes.AddAssembly(typeof(ToolSession).Assembly);

@@ -28,7 +28,7 @@ internal sealed partial class LiveGame : IDisposable
             UseShellExecute = false,
             WorkingDirectory = Path.GetTempPath(),
         };
-        info.ArgumentList.Add(DesktopRun.Program);
+        info.ArgumentList.Add(DesktopRun.ProgramFor(args));
         foreach (var a in args) info.ArgumentList.Add(a);
         info.ArgumentList.Add("--frame-log");
         info.Environment["DISPLAY"] = display;
