@@ -14,7 +14,7 @@ public static class ToolCommands
 
     /// <summary>
     /// The <c>check</c> command; with layers, it checks the content with those overlays read on top
-    /// of it and their components known, as one content.
+    /// of it and their components known, as one content, and leaves the chapters' proof to the game's check.
     /// </summary>
     public static Command Check(ContentLayers? layers = null)
     {
@@ -34,7 +34,8 @@ public static class ToolCommands
         {
             checkContent, maxStates, noSolve,
         };
-        check.SetAction(parse => RunCheck(parse.GetValue(checkContent), Console.Out, parse.GetValue(maxStates), !parse.GetValue(noSolve), layers));
+        // An overlay's rows play in samples outside the story, so its check proves no chapter; the game's check does.
+        check.SetAction(parse => RunCheck(parse.GetValue(checkContent), Console.Out, parse.GetValue(maxStates), layers is null && !parse.GetValue(noSolve), layers));
         return check;
     }
 
