@@ -17,9 +17,13 @@ internal sealed record DesktopRun(int ExitCode, string Output, string Errors)
     /// <summary>The samples' executable, built with the tests like the game's.</summary>
     public static string SamplesProgram => Path.Combine(AppContext.BaseDirectory, "Hoshimizaka.Samples.dll");
 
-    /// <summary>The samples' executable for a scene of the samples (by name or file), else the game's.</summary>
+    /// <summary>Passed among the arguments, it starts the samples' executable whatever the scene.</summary>
+    public const string InSamples = "(the samples)";
+
+    /// <summary>The samples' executable for a scene of the samples (by name or file) or when asked for, else the game's.</summary>
     public static string ProgramFor(IReadOnlyList<string> args)
     {
+        if (args.Contains(InSamples)) return SamplesProgram;
         var at = args.ToList().IndexOf("--scene");
         if (at < 0 || at + 1 >= args.Count) return Program;
         var scene = args[at + 1];
@@ -39,8 +43,8 @@ internal sealed record DesktopRun(int ExitCode, string Output, string Errors)
     {
         info.ArgumentList.Add(ProgramFor(args));
         foreach (var a in args)
-            if (a != FitScreen) info.ArgumentList.Add(a);
-        var opensWindow = (args.Count == 0 || args[0].StartsWith("--", StringComparison.Ordinal)) && !args.Contains("--headless") && !args.Contains("--help");
+            if (a != FitScreen && a != InSamples) info.ArgumentList.Add(a);
+        var opensWindow = (args.Count == 0 || args[0].StartsWith("--", StringComparison.Ordinal) || args[0] == InSamples) && !args.Contains("--headless") && !args.Contains("--help");
         if (opensWindow && !args.Contains("--window") && !args.Contains(FitScreen)) info.ArgumentList.Add("--window=540x960");
     }
 
