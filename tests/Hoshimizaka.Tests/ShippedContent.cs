@@ -1,10 +1,12 @@
+using Hoshimizaka.Ads;
 using Hoshimizaka.Engine.Hosting;
 
 namespace Hoshimizaka.Tests;
 
 /// <summary>
-/// The game's own content folder, found above the test's output folder, in a headless host, with
-/// the samples' overlay on top: the samples and the test views the game's tests play live there.
+/// The game's own content folder, found above the test's output folder, in a headless host with the
+/// house advertisements, and the samples' overlay on top: the samples and the test views the game's
+/// tests play live there.
 /// </summary>
 internal static class ShippedContent
 {
@@ -19,10 +21,11 @@ internal static class ShippedContent
     public static HeadlessHost Host(HeadlessHostOptions options)
     {
         Game.Reset();
+        // The advertisements players of the desktop get, unless a test gives its own.
         var host = new HeadlessHost(Root, new HeadlessHostOptions
         {
             Platform = options.Platform,
-            Ads = options.Ads,
+            Ads = options.Ads ?? new HouseAdService(),
             FrameTime = options.FrameTime,
             ScreenSize = options.ScreenSize,
             ExceptionPolicy = options.ExceptionPolicy,

@@ -1,3 +1,4 @@
+using Hoshimizaka.Ads;
 using Hoshimizaka.Data;
 using Hoshimizaka.Engine;
 using Hoshimizaka.Engine.Hosting;
@@ -7,8 +8,9 @@ namespace Hoshimizaka.Desktop.Tools;
 
 /// <summary>
 /// The game in a headless host over a content folder, for the checker and the walkthrough runner:
-/// and any overlays read on top of it, the game's components registered, the game attached, the tables read from the data directory
-/// (a fresh temporary one unless given) and the content.
+/// the game's components registered, the game attached, the tables read from the data directory
+/// (a fresh temporary one unless given), the content with any overlays read on top of it and the
+/// desktop's house advertisements.
 /// </summary>
 public sealed class ToolSession : IDisposable
 {
@@ -25,6 +27,8 @@ public sealed class ToolSession : IDisposable
             // A walkthrough reports the game's faults as findings instead of stopping at the first.
             ExceptionPolicy = ExceptionPolicy.Log,
             ContentOverlays = overlays ?? Array.Empty<string>(),
+            // The advertisements the desktop shows its players, so a walkthrough sits through them too.
+            Ads = new HouseAdService(),
         });
         Host.Engine.ComponentTypes.AddAssembly(typeof(Game).Assembly);
         Host.Engine.ComponentTypes.AddAssembly(typeof(ToolSession).Assembly);
