@@ -30,7 +30,9 @@ public static class ToolCommands
             if (r.GetValueOrDefault<int>() < 1) r.AddError("--max-states must be at least 1.");
         });
         var noSolve = new Option<bool>("--no-solvability") { Description = "Skip proving that each chapter can be finished." };
-        var check = new Command("check", "Load every table, scene file and picture of the content, report every dangling reference and prove each chapter can be finished; exit 0 when clean, 1 otherwise.")
+        var check = new Command("check", layers is null
+            ? "Load every table, scene file and picture of the content, report every dangling reference and prove each chapter can be finished; exit 0 when clean, 1 otherwise."
+            : "Load every table, scene file and picture of the content with the samples on top and report every dangling reference; exit 0 when clean, 1 otherwise.")
         {
             checkContent, maxStates, noSolve,
         };
