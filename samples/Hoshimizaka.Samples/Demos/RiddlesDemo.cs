@@ -10,8 +10,8 @@ using Hoshimizaka.Views;
 namespace Hoshimizaka.Samples.Demos;
 
 /// <summary>
-/// Runs the riddles demo board: an event script of its own that solves each named riddle under
-/// event e9001, e9002, ... (kept in a temporary folder, so the player's progress is never touched),
+/// Runs the riddles demo board: the samples' event rows solve each named riddle under event
+/// e9901, e9902, ... (saved in a temporary folder, so the player's progress is never touched),
 /// a star that lights up for every solved riddle, and two buttons that try the digit and choice
 /// panels. A second page holds the puzzles (blocks, drawers, code panel, dial, mark grid); the
 /// block pieces are demo items put into the item bar. For trying riddles out in the window.
@@ -32,7 +32,7 @@ public sealed class RiddlesDemo : Component
 
     private string? dataDirectory;
 
-    public string EventIdOf(int index) => "e" + (9001 + index).ToString(CultureInfo.InvariantCulture);
+    public string EventIdOf(int index) => "e" + (9901 + index).ToString(CultureInfo.InvariantCulture);
 
     protected override void Awake() => UseDemoTables();
 
@@ -99,8 +99,8 @@ public sealed class RiddlesDemo : Component
         if (StatusText is not null) StatusText.Content = $"解けた謎 {solved} / {RiddleNames.Count}";
     }
 
-    // The demo's rows join the event script and the progress table in memory, and every save
-    // goes to a temporary folder: the player's progress is never read or written.
+    // The board's rows are the samples' tables', read on top of the game's; every save goes to a
+    // temporary folder, so the player's progress is never read or written.
     private void UseDemoTables()
     {
         dataDirectory = Path.Combine(Path.GetTempPath(), "hoshimizaka-riddles-demo-" + Guid.NewGuid().ToString("N"));
@@ -109,12 +109,13 @@ public sealed class RiddlesDemo : Component
         CsvCache.Instance.Source = new TableSource(() => dataDirectory, name => TableSource.Shipped(assets, name));
         var events = EventCsv.GetCsv();
         var script = EventDataCsv.GetCsv();
+        // Each riddle's row is the samples' own; the board only checks that it has one.
         for (var i = 0; i < RiddleNames.Count; i++)
         {
             var id = EventIdOf(i);
-            if (events.GetEvent(id) is { } row) row.IsDone = false;
-            else events.Add(new Event { Id = id });
-            script.Add(new EventData { Chapter = "9", EventId = id, Trigger = "Riddle", Result = "None", Effect = "None", EventNames = RiddleNames[i], Sound = true });
+            if (events.GetEvent(id) is not { } row || !script.All.Any(r => r.EventId == id && r.EventNames == RiddleNames[i]))
+                Engine.Log.Error($"RiddlesDemo: the samples' tables have no row of {id} solving {RiddleNames[i]}");
+            else row.IsDone = false;
         }
         // The pieces are rows of the samples' item catalogue; the demo hands them to the player.
         var catalogue = ItemDataCsv.GetCsv();
