@@ -34,16 +34,20 @@ public static class ToolCommands
             ? "Load every table, scene file and picture of the content, report every dangling reference and prove each chapter can be finished; exit 0 when clean, 1 otherwise."
             : "Load every table, scene file and picture of the content with the samples on top and report every dangling reference; exit 0 when clean, 1 otherwise.")
         {
-            checkContent, maxStates, noSolve,
+            checkContent,
         };
         // An overlay's rows play in samples outside the story, so its check proves no chapter; the game's check does.
+        if (layers is null)
+        {
+            check.Options.Add(maxStates);
+            check.Options.Add(noSolve);
+        }
         check.SetAction(parse => RunCheck(parse.GetValue(checkContent), Console.Out, parse.GetValue(maxStates), layers is null && !parse.GetValue(noSolve), layers));
         return check;
     }
 
     private static void AddPlayTools(RootCommand root)
     {
-
         var files = new Argument<string[]>("FILE") { Description = "Walkthrough scripts to play, one after another.", Arity = ArgumentArity.OneOrMore };
         var dataDir = new Option<string?>("--data-dir") { Description = "Play with this data directory (default: a fresh temporary one for each script).", HelpName = "DIR" };
         var walkContent = new Option<string?>("--content") { Description = "The content folder (default: the game's).", HelpName = "DIR" };
