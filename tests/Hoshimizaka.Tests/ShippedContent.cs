@@ -20,7 +20,7 @@ internal static class ShippedContent
     /// <summary>A host over the content and the samples' overlay, with the game's and the samples' components.</summary>
     public static HeadlessHost Host(HeadlessHostOptions options)
     {
-        Game.Reset();
+        Game.Isolate();
         // The advertisements players of the desktop get, unless a test gives its own.
         var host = new HeadlessHost(Root, new HeadlessHostOptions
         {

@@ -18,7 +18,8 @@ public sealed class ToolSession : IDisposable
 
     public ToolSession(string contentRoot, string? dataDirectory = null, DebugLog? log = null, IReadOnlyList<string>? overlays = null)
     {
-        Game.Reset();
+        // A run of its own: the checker and the walkthroughs may run side by side in one process.
+        Game.Isolate();
         platform = new HeadlessPlatformServices(dataDirectory);
         Host = new HeadlessHost(contentRoot, new HeadlessHostOptions
         {

@@ -15,7 +15,7 @@ public sealed class TableLayersTests : IDisposable
 
     public TableLayersTests()
     {
-        Game.Reset();
+        Game.Isolate();
         content.Add("Data/ItemData.csv", Header + "\ni1001,手紙,,\n");
     }
 

@@ -22,7 +22,7 @@ internal sealed class SceneFixture : IDisposable
 
     public SceneFixture(IAdService? ads = null, string? dataDirectory = null)
     {
-        Game.Reset();
+        Game.Isolate();
         ownsData = dataDirectory is null;
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "hoshimizaka-scenes-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDirectory);
