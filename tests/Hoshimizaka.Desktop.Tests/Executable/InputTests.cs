@@ -88,6 +88,29 @@ public sealed class InputTests : IDisposable
         Assert.InRange(s.ShareNear(new SKRectI(225, 45, 495, 127), PaperWhite, 24), 0.15, 0.85);
     }
 
+    [InputFact]
+    public void TheFrameLogKeepsTheClockWhileNothingIsDrawnAndEchoesTheButton()
+    {
+        var screen = display.RequireDisplay();
+        var xdotool = new Xdotool(screen);
+        using var game = new LiveGame(screen, "--mute", "--window", "540x960", "--scene", Scene());
+        var window = xdotool.WaitForWindow("Hoshimizaka", TimeSpan.FromSeconds(20));
+        game.WaitForIdle();
+        var frames = game.FramesDrawn;
+        var still = game.IdleSince;
+        // Half a second of game time on a still screen: clock lines only, a tenth of a second apart.
+        game.Await(g => g.LastGameTime >= still + 0.5, "its clock went on while idle");
+        var clocks = game.Lines.SkipWhile(l => !l.StartsWith("idle at", StringComparison.Ordinal)).Skip(1).ToList();
+        Assert.Equal(frames, game.FramesDrawn);
+        Assert.True(clocks.Count >= 4 && clocks.All(l => l.StartsWith("clock at ", StringComparison.Ordinal)), game.Describe());
+
+        game.Click(() => xdotool.Click(window, 270, 480));
+        Assert.Single(game.Lines, l => l.StartsWith("pointer down at 270,480 at ", StringComparison.Ordinal));
+        Assert.Single(game.Lines, l => l.StartsWith("pointer up at 270,480 at ", StringComparison.Ordinal));
+        Assert.True(game.LastReleaseAt >= still + 0.5, game.Describe());
+        Assert.True(game.FramesDrawn > frames, "the switch was not drawn turned on");
+    }
+
     [InputTheory]
     [InlineData("F11")]
     [InlineData("alt+Return")]

@@ -6,7 +6,7 @@ namespace Hoshimizaka.Desktop.Tests.Executable;
 /// the settled game draws again after it: hovering draws nothing, so only the click can cause it.
 /// The window is 540 x 960, half the canvas.
 /// </summary>
-[Collection(DisplayCollection.Name)]
+[Collection(SecondDisplayCollection.Name)]
 public sealed class InstantClickTests : IDisposable
 {
     private const int Clicks = 10;

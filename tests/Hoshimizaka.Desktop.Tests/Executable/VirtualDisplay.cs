@@ -3,61 +3,45 @@ using System.Diagnostics;
 namespace Hoshimizaka.Desktop.Tests.Executable;
 
 /// <summary>
-/// The X screen the executable tests open their windows on: the session's own when DISPLAY is
-/// set, else a virtual screen (Xvfb) started for these tests and stopped after them.
+/// The X screen one group of window tests opens its windows on: a virtual screen (Xvfb) of its
+/// own, started for the group and stopped after it, so that groups run side by side without a
+/// window or a click of one reaching another. Only where Xvfb is missing is the session's own
+/// screen (DISPLAY) used, and then by one group at a time.
 /// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
     public const string XvfbMissing = "Xvfb is not installed, so no window can be opened for the executable tests (sudo apt-get install xvfb)";
+    private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(20);
+    // Groups that fall back to the session's one screen take turns on it.
+    private static readonly SemaphoreSlim SessionScreen = new(1, 1);
 
     private readonly Process? server;
+    private readonly bool holdsSessionScreen;
 
     public VirtualDisplay()
     {
-        var existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(existing))
+        var xvfb = FindXvfb();
+        if (xvfb is not null)
         {
-            Display = existing;
+            (server, Display, Problem) = StartXvfb(xvfb);
             return;
         }
-        var xvfb = FindXvfb();
-        if (xvfb is null)
+        var existing = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(existing))
         {
             Problem = XvfbMissing;
             return;
         }
-        for (var n = 90 + Environment.ProcessId % 50; n < 200; n++)
-        {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var p = Process.Start(new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x1024x24 -nolisten tcp")
-            {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-                UseShellExecute = false,
-            })!;
-            p.ErrorDataReceived += (_, _) => { };
-            p.BeginErrorReadLine();
-            p.BeginOutputReadLine();
-            var socket = $"/tmp/.X11-unix/X{n}";
-            var clock = Stopwatch.StartNew();
-            while (!File.Exists(socket) && !p.HasExited && clock.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(20);
-            if (File.Exists(socket) && !p.HasExited)
-            {
-                server = p;
-                Display = $":{n}";
-                return;
-            }
-            if (!p.HasExited) p.Kill();
-            p.Dispose();
-        }
-        Problem = "Xvfb did not start a virtual screen";
+        SessionScreen.Wait();
+        holdsSessionScreen = true;
+        Display = existing;
     }
 
     /// <summary>The DISPLAY value for the executable, or null with <see cref="Problem"/> saying why.</summary>
     public string? Display { get; }
     public string? Problem { get; }
 
-    /// <summary>Whether a screen can be had at all: DISPLAY is set or Xvfb is installed.</summary>
+    /// <summary>Whether a screen can be had at all: Xvfb is installed or DISPLAY is set.</summary>
     public static bool CanProvide => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || FindXvfb() is not null;
 
     public static bool InContinuousIntegration =>
@@ -65,6 +49,35 @@ public sealed class VirtualDisplay : IDisposable
 
     public string RequireDisplay() =>
         Display ?? throw new InvalidOperationException(Problem ?? "no display");
+
+    /// <summary>
+    /// Xvfb picks a free display number itself (it takes the number's lock as it opens it, so two
+    /// groups starting at once never get the same one) and writes it to its output once it accepts
+    /// connections: that line is the signal the screen is ready.
+    /// </summary>
+    private static (Process? Server, string? Display, string? Problem) StartXvfb(string xvfb)
+    {
+        var p = Process.Start(new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1280x1024x24 -nolisten tcp")
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        })!;
+        var errors = new System.Text.StringBuilder();
+        p.ErrorDataReceived += (_, e) => { if (e.Data is { } l) lock (errors) errors.AppendLine(l); };
+        p.BeginErrorReadLine();
+        var number = p.StandardOutput.ReadLineAsync();
+        if (number.Wait(StartLimit) && int.TryParse(number.Result, out var n) && !p.HasExited)
+        {
+            // Keep reading, so that nothing it prints later can block it.
+            _ = p.StandardOutput.ReadToEndAsync();
+            return (p, $":{n}", null);
+        }
+        if (!p.HasExited) p.Kill();
+        p.WaitForExit();
+        p.Dispose();
+        lock (errors) return (null, null, $"Xvfb did not start a virtual screen within {StartLimit.TotalSeconds} s: {errors}");
+    }
 
     private static string? FindXvfb()
     {
@@ -78,11 +91,12 @@ public sealed class VirtualDisplay : IDisposable
 
     public void Dispose()
     {
+        if (holdsSessionScreen) SessionScreen.Release();
         if (server is null) return;
         try
         {
             if (!server.HasExited) server.Kill();
-            server.WaitForExit(2000);
+            server.WaitForExit(5000);
         }
         catch (InvalidOperationException)
         {

@@ -17,26 +17,20 @@ internal sealed class Xdotool(string display)
         {
             var id = Run("search", "--onlyvisible", "--name", title).Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
             if (id is not null) return id.Trim();
+            // The window is mapped by the game's own thread; this only paces the asking.
             Thread.Sleep(50);
         }
-        throw new TimeoutException($"no window titled '{title}' appeared");
+        throw new TimeoutException($"no window titled '{title}' appeared on {display} within {timeout.TotalSeconds} s");
     }
 
-    /// <summary>A press and, a moment later, its release at a point of the window.</summary>
-    public void Click(string window, int x, int y, int holdMilliseconds = 60)
-    {
-        Run("mousemove", "--window", window, x.ToString(), y.ToString());
-        Run("mousedown", "1");
-        Thread.Sleep(holdMilliseconds);
-        Run("mouseup", "1");
-    }
+    /// <summary>A press and, a moment later (as a finger holds it), its release at a point of the window.</summary>
+    public void Click(string window, int x, int y, int holdMilliseconds = 60) =>
+        Run("mousemove", "--window", window, x.ToString(), y.ToString(),
+            "mousedown", "1", "sleep", (holdMilliseconds / 1000.0).ToString(System.Globalization.CultureInfo.InvariantCulture), "mouseup", "1");
 
     /// <summary>A press and its release with no time between, as a touchpad's tap-to-click sends them.</summary>
-    public void InstantClick(string window, int x, int y)
-    {
-        Run("mousemove", "--window", window, x.ToString(), y.ToString());
-        Run("click", "1");
-    }
+    public void InstantClick(string window, int x, int y) =>
+        Run("mousemove", "--window", window, x.ToString(), y.ToString(), "click", "1");
 
     /// <summary>Presses a key or a combination such as "alt+Return" in the window.</summary>
     public void Key(string window, string keys)
