@@ -129,13 +129,39 @@ internal sealed partial class LiveGame : IDisposable
     /// </summary>
     public void Click(Action click, double settle = 0)
     {
+        Tap(click);
+        var until = LastReleaseAt + settle;
+        Await(g => g.Quiet && g.LastGameTime >= until, $"it stood still after the click (at {until:0.000} s or later)");
+    }
+
+    /// <summary>Clicks (the action) and waits until the game took the release and drew something from the press on.</summary>
+    public void Tap(Action click)
+    {
         var releases = Releases;
         click();
         Await(g => g.Releases > releases, "it took the click's release");
-        var until = LastReleaseAt + settle;
         // Some controls answer the press, others the release: anything drawn from the press on counts.
         Await(g => g.FramesDrawn > g.framesAtPress, $"the click at {LastReleaseAt:0.000} s changed the screen");
-        Await(g => g.Quiet && g.LastGameTime >= until, $"it stood still after the click (at {until:0.000} s or later)");
+    }
+
+    /// <summary>
+    /// Once the dialogue waits for a tap (said in a line from <paramref name="since"/> on; give
+    /// --verbose), taps it on (the action) each time it waits, until it closes and the screen stands
+    /// still. Its tap mark moves all the while it waits, so only the game's line says it does.
+    /// </summary>
+    public void ReadDialogue(Action tap, int since)
+    {
+        const string waits = "dialogue waits for a tap";
+        bool Said(int from) => lines.Skip(from).Any(l => l.Contains(waits, StringComparison.Ordinal));
+        Await(_ => Said(since), "the dialogue waited for a tap");
+        for (var taps = 1; ; taps++)
+        {
+            var from = lines.Count;
+            Tap(tap);
+            Await(g => g.Quiet || Said(from), $"the dialogue went on or closed after tap {taps}");
+            if (!Said(from)) return;
+            if (taps == 100) throw new InvalidOperationException($"the dialogue still waits after {taps} taps\n{Describe()}");
+        }
     }
 
     /// <summary>Asks for a screenshot with F12 (the window must have the keyboard) and returns its file once the game says it is saved.</summary>

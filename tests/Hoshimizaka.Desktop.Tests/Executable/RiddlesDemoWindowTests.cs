@@ -59,9 +59,9 @@ public sealed class RiddlesDemoWindowTests : IDisposable
         Click(308, 760);                              // the typed riddle's plaque
         Click(270, 440);                              // middle wheel: し
         Click(365, 523, 2);                           // last wheel, down twice: み
-        Click(270, 629, settle: 1.0);                 // OK: half a second's check, then the dialogue types
-        Click(270, 820);
-        Click(270, 820);
+        var beforeOk = game.Lines.Count;
+        game.Tap(() => xdotool.Click(window, 270, 629)); // OK: half a second's check, then the dialogue types
+        game.ReadDialogue(() => xdotool.Click(window, 270, 820), since: beforeOk);
 
         using var solved = new Screenshot(game.Screenshot(xdotool, window));
         Assert.DoesNotContain(game.Errors.Split('\n'), l => l.Contains("Riddle", StringComparison.Ordinal));
