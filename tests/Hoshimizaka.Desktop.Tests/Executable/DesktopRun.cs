@@ -49,11 +49,7 @@ internal sealed record DesktopRun(int ExitCode, string Output, string Errors)
         // Each run gets its own data folder, never the developer's saved game, and never another
         // run's: a copy of the game that finds its folder in use exits at once.
         using var folder = new RunFolder();
-        folder.Apply(info);
-        if (environment is not null)
-            foreach (var (k, v) in environment)
-                if (v is null) info.Environment.Remove(k);
-                else info.Environment[k] = v;
+        folder.Apply(info, environment);
 
         using var p = Process.Start(info)!;
         p.StandardInput.Close();

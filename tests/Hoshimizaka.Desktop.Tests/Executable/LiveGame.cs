@@ -38,8 +38,8 @@ internal sealed partial class LiveGame : IDisposable
         foreach (var a in args) info.ArgumentList.Add(a);
         info.ArgumentList.Add("--frame-log");
         // Its own folders: a copy of the game that finds its data folder in use exits at once.
-        folder.Apply(info);
         info.Environment["DISPLAY"] = display;
+        folder.Apply(info);
         process = Process.Start(info)!;
         process.StandardInput.Close();
         process.OutputDataReceived += (_, e) => { if (e.Data is { } l) incoming.Add(l); };

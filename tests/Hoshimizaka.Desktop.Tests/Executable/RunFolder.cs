@@ -16,12 +16,23 @@ internal sealed class RunFolder : IDisposable
     public string CacheHome => Path.Combine(Root, "cache");
     public string Pictures => Path.Combine(Root, "pictures");
 
-    /// <summary>Points the program's data, cache and pictures folders here (the caller's variables may override them).</summary>
-    public void Apply(ProcessStartInfo info)
+    /// <summary>
+    /// Points the program's data, cache and pictures folders here, then sets the caller's variables
+    /// (a null value removes one; they may override these). On a screen of the tests' own, the
+    /// compiled shaders are kept for the screen's group: its runs follow one another, so none
+    /// shares them with a run of another group.
+    /// </summary>
+    public void Apply(ProcessStartInfo info, IDictionary<string, string?>? environment = null)
     {
         info.Environment["XDG_DATA_HOME"] = DataHome;
         info.Environment["XDG_CACHE_HOME"] = CacheHome;
         info.Environment["XDG_PICTURES_DIR"] = Pictures;
+        if (environment is not null)
+            foreach (var (k, v) in environment)
+                if (v is null) info.Environment.Remove(k);
+                else info.Environment[k] = v;
+        if (info.Environment.TryGetValue("DISPLAY", out var display) && display is not null && VirtualDisplay.ShaderCache(display) is { } shaders)
+            info.Environment.TryAdd("MESA_SHADER_CACHE_DIR", shaders);
     }
 
     public void Dispose()

@@ -34,12 +34,8 @@ internal sealed class SignalledRun : IDisposable
         DesktopRun.AddArguments(info, args);
         // Folders of its own: the game locks its data folder, so runs sharing one would turn each other away.
         var folder = new RunFolder();
-        folder.Apply(info);
         info.Environment["DISPLAY"] = display;
-        if (environment is not null)
-            foreach (var (k, v) in environment)
-                if (v is null) info.Environment.Remove(k);
-                else info.Environment[k] = v;
+        folder.Apply(info, environment);
         var run = Start(info);
         run.folder = folder;
         return run;

@@ -24,6 +24,7 @@ public sealed class VirtualDisplay : IDisposable
         if (xvfb is not null)
         {
             (server, Display, Problem) = StartXvfb(xvfb);
+            if (Display is not null) Directory.CreateDirectory(ShaderFolder(Display));
             return;
         }
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
@@ -79,6 +80,12 @@ public sealed class VirtualDisplay : IDisposable
         lock (errors) return (null, null, $"Xvfb did not start a virtual screen within {StartLimit.TotalSeconds} s: {errors}");
     }
 
+    /// <summary>The folder for the compiled shaders of the runs on one of these screens, or null on any other screen.</summary>
+    public static string? ShaderCache(string display) => Directory.Exists(ShaderFolder(display)) ? ShaderFolder(display) : null;
+
+    private static string ShaderFolder(string display) =>
+        Path.Combine(Path.GetTempPath(), $"hoshimizaka-screen-{Environment.ProcessId}-{display.TrimStart(':')}-shaders");
+
     private static string? FindXvfb()
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin").Split(':'))
@@ -93,6 +100,13 @@ public sealed class VirtualDisplay : IDisposable
     {
         if (holdsSessionScreen) SessionScreen.Release();
         if (server is null) return;
+        try
+        {
+            Directory.Delete(ShaderFolder(Display!), recursive: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+        }
         try
         {
             if (!server.HasExited) server.Kill();
