@@ -104,7 +104,7 @@ public sealed unsafe class DesktopHost : IDisposable
             DrainEvents();
             if (quit) break;
             var now = frameClock.Elapsed.TotalSeconds;
-            var delta = (float)Math.Min(now - last, options.MaxDeltaSeconds);
+            var delta = UpToTheScreenshot((float)Math.Min(now - last, options.MaxDeltaSeconds));
             last = now;
 
             work.Restart();
@@ -137,6 +137,17 @@ public sealed unsafe class DesktopHost : IDisposable
             var deadline = next - (drawn && VSyncWaits ? 0.003 : 0);
             Sleep(frameClock, deadline);
         }
+    }
+
+    /// <summary>
+    /// A screenshot asked for at a game time shows that moment however slowly the steps come: the
+    /// step that would pass it stops on it, and the clock holds while the shot waits for its pictures.
+    /// </summary>
+    private float UpToTheScreenshot(float delta)
+    {
+        if (options.ScreenshotFile is null || screenshotTaken) return delta;
+        var left = options.ScreenshotAt - engine.Time.Time;
+        return left <= 1e-9 ? 0 : (float)Math.Min(delta, left);
     }
 
     /// <summary>

@@ -119,8 +119,32 @@ public sealed class DrawingTests : IDisposable
     [DisplayFact]
     public void TheFrameLogSaysWhichFramesStillWaitForPicturesAndIsIdleOnlyOnceTheyAreMade()
     {
+        var (content, scene) = SlowPicture();
+        using var game = new LiveGame(display.RequireDisplay(), "--mute", "--window", "540x960", "--content", content, "--scene", scene);
+        game.WaitForIdle();
+
+        var frames = game.Lines.Where(l => l.StartsWith("frame ", StringComparison.Ordinal)).ToList();
+        Assert.Contains(frames, l => l.EndsWith(" pictures on the way", StringComparison.Ordinal));
+        // Drawing stopped only once the picture was made and drawn.
+        Assert.DoesNotContain("on the way", frames[^1]);
+    }
+
+    [DisplayFact]
+    public void AScreenshotAtAGameTimeShowsThatMomentWhileItWaitsForItsPictures()
+    {
+        var (content, scene) = SlowPicture();
+        var shot = Path.Combine(folder, "slow.png");
+        var run = DesktopRun.Start(new Dictionary<string, string?> { ["DISPLAY"] = display.RequireDisplay() },
+            "--mute", "--verbose", "--content", content, "--scene", scene, "--screenshot", shot, "--at", "0.25");
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.Contains($"screenshot saved to {shot} at 0.25 s of game time", run.Output);
+    }
+
+    // A scene of one picture slow to make (thousands of blurred circles), so that steps pass while a worker makes it.
+    private (string Content, string Scene) SlowPicture()
+    {
         var (content, _) = Fixture();
-        // A picture slow to make (thousands of blurred circles), so that steps pass while a worker makes it.
         var circles = string.Concat(Enumerable.Range(0, 4000).Select(i => $"<circle cx=\"{i * 37 % 1080}\" cy=\"{i * 53 % 1920}\" r=\"{20 + i % 60}\" fill=\"#{i * 2654435761 % 0xFFFFFF:X6}\" opacity=\"0.5\"/>"));
         File.WriteAllText(Path.Combine(content, "Art", "Slow.svg"),
             $"<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"1080\" height=\"1920\"><defs><filter id=\"b\"><feGaussianBlur stdDeviation=\"12\"/></filter></defs><g filter=\"url(#b)\">{circles}</g></svg>");
@@ -131,13 +155,7 @@ public sealed class DrawingTests : IDisposable
               components:
                 - Image: { Sprite: Art/Slow }
             """);
-        using var game = new LiveGame(display.RequireDisplay(), "--mute", "--window", "540x960", "--content", content, "--scene", scene);
-        game.WaitForIdle();
-
-        var frames = game.Lines.Where(l => l.StartsWith("frame ", StringComparison.Ordinal)).ToList();
-        Assert.Contains(frames, l => l.EndsWith(" pictures on the way", StringComparison.Ordinal));
-        // Drawing stopped only once the picture was made and drawn.
-        Assert.DoesNotContain("on the way", frames[^1]);
+        return (content, scene);
     }
 
     [DisplayFact]
