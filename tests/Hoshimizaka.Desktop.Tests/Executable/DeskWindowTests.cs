@@ -43,7 +43,7 @@ public sealed class DeskWindowTests : IDisposable
         using var game = SignalledRun.Start(screen, new Dictionary<string, string?> { ["XDG_PICTURES_DIR"] = pictures },
             "--mute", "--verbose", "--frame-log", "--data-dir", data, "--scene", "MainScene");
         game.WaitFor("first frame drawn", TimeSpan.FromSeconds(30));
-        var window = xdotool.WaitForWindow("Hoshimizaka", TimeSpan.FromSeconds(20));
+        var window = game.WaitForWindow(xdotool);
 
         // The window's constellations (canvas 540, 470) are a hotspot; the floor below the desk is not.
         xdotool.Move(window, 270, 235);

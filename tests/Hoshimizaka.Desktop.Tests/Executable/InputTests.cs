@@ -39,7 +39,7 @@ public sealed class InputTests : IDisposable
         var screen = display.RequireDisplay();
         var xdotool = new Xdotool(screen);
         using var run = SignalledRun.Start(screen, [.. args, "--frame-log"]);
-        var window = xdotool.WaitForWindow("Hoshimizaka", TimeSpan.FromSeconds(20));
+        var window = run.WaitForWindow(xdotool);
         run.WaitFor(signal, TimeSpan.FromSeconds(30));
         act(xdotool, window);
         return (run.WaitForExit(), run.Errors);
@@ -94,7 +94,7 @@ public sealed class InputTests : IDisposable
         var screen = display.RequireDisplay();
         var xdotool = new Xdotool(screen);
         using var game = new LiveGame(screen, "--mute", "--window", "540x960", "--scene", Scene());
-        var window = xdotool.WaitForWindow("Hoshimizaka", TimeSpan.FromSeconds(20));
+        var window = game.WaitForWindow(xdotool);
         game.WaitForIdle();
         var frames = game.FramesDrawn;
         var still = game.IdleSince;

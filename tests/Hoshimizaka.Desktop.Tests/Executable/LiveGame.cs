@@ -101,12 +101,36 @@ internal sealed partial class LiveGame : IDisposable
         return lines.Skip(from).First(l => l.Contains(text, StringComparison.Ordinal));
     }
 
+    /// <summary>The game's window, once it is shown; fails at once, with what the game printed, if the game ends first.</summary>
+    public string WaitForWindow(Xdotool xdotool)
+    {
+        try
+        {
+            return xdotool.WaitForWindow("Hoshimizaka", SignalTimeout, () =>
+            {
+                if (!process.HasExited) return null;
+                ReadWhatCame();
+                return $"exit code {process.ExitCode}\n{Describe()}";
+            });
+        }
+        catch (TimeoutException ex)
+        {
+            ReadWhatCame();
+            throw new TimeoutException($"{ex.Message}\n{Describe()}", ex);
+        }
+    }
+
+    private void ReadWhatCame()
+    {
+        while (incoming.TryTake(out var line)) Read(line);
+    }
+
     /// <summary>Waits for the game to end by itself and reads what it printed; its exit code.</summary>
     public int ReadToEnd()
     {
         if (!process.WaitForExit(DesktopRun.Timeout)) throw new TimeoutException($"the game did not end\n{Describe()}");
         process.WaitForExit();
-        while (incoming.TryTake(out var line)) Read(line);
+        ReadWhatCame();
         return process.ExitCode;
     }
 

@@ -28,7 +28,7 @@ public sealed class PropsDemoWindowTests
         var screen = display.RequireDisplay();
         var xdotool = new Xdotool(screen);
         using var run = SignalledRun.Start(screen, "--mute", "--verbose", "--frame-log", "--scene", "PropsDemo");
-        var window = xdotool.WaitForWindow("Hoshimizaka", TimeSpan.FromSeconds(20));
+        var window = run.WaitForWindow(xdotool);
         void Click(int x, int y) => xdotool.Click(window, x, y);
         // Taps the dialogue on for as long as it waits, until the game asks for something else.
         void Read()

@@ -40,7 +40,7 @@ public sealed class RiddlesDemoWindowTests : IDisposable
             for (var row = 0; row < 7; row++) Assert.True(start.ShareNear(Star(row), StarOff, 24) > 0.8, $"star {row} is lit before any click");
 
         using var game = new LiveGame(screen, "--mute", "--verbose", "--window", "540x960", "--scene", "RiddlesDemo");
-        var window = xdotool.WaitForWindow("Hoshimizaka", TimeSpan.FromSeconds(20));
+        var window = game.WaitForWindow(xdotool);
         game.WaitForQuiet();
         // Each click waits until the game stood still at least this long after it.
         void Click(int x, int y, int times = 1, double settle = 0)

@@ -76,6 +76,24 @@ internal sealed class SignalledRun : IDisposable
         }
     }
 
+    /// <summary>The game's window, once it is shown; fails at once, with what the game printed, if the game ends first.</summary>
+    public string WaitForWindow(Xdotool xdotool)
+    {
+        try
+        {
+            return xdotool.WaitForWindow("Hoshimizaka", DefaultTimeout, () => process.HasExited ? $"exit code {process.ExitCode}\n{Printed()}" : null);
+        }
+        catch (TimeoutException ex)
+        {
+            throw new TimeoutException($"{ex.Message}\n{Printed()}", ex);
+        }
+    }
+
+    private string Printed()
+    {
+        lock (lines) return $"--- its last lines:\n{string.Join('\n', lines.TakeLast(40))}\n--- stderr:\n{Errors}";
+    }
+
     /// <summary>Waits for the next printed line (after those already waited for) that contains the text.</summary>
     public void WaitFor(string text, TimeSpan? timeout = null) => WaitForAny(timeout, text);
 

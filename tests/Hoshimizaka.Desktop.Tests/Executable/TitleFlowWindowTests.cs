@@ -31,7 +31,7 @@ public sealed class TitleFlowWindowTests : IDisposable
         var screen = display.RequireDisplay();
         var xdotool = new Xdotool(screen);
         using var game = new LiveGame(screen, "--mute", "--verbose", "--window", "540x960", "--data-dir", FreshData());
-        var window = xdotool.WaitForWindow("Hoshimizaka", TimeSpan.FromSeconds(20));
+        var window = game.WaitForWindow(xdotool);
         game.WaitForQuiet(1.0); // the introduction opens 1 s after the title
         game.Click(() => xdotool.Click(window, 270, 757)); // its close button
         game.Click(() => xdotool.Click(window, 270, 590)); // start

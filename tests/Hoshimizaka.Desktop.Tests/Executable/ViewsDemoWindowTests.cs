@@ -30,7 +30,7 @@ public sealed class ViewsDemoWindowTests : IDisposable
         var screen = display.RequireDisplay();
         var xdotool = new Xdotool(screen);
         using var game = new LiveGame(screen, "--mute", "--verbose", "--window", "540x960", "--data-dir", TestPaths.DataWithoutStory(Path.Combine(folder, "data")), "--scene", "ViewsDemo");
-        var window = xdotool.WaitForWindow("Hoshimizaka", TimeSpan.FromSeconds(20));
+        var window = game.WaitForWindow(xdotool);
         game.WaitForQuiet(); // the main scene and its first view are up
         foreach (var (x, y) in clicks) game.Click(() => xdotool.Click(window, x, y));
         var shot = new Screenshot(game.Screenshot(xdotool, window));

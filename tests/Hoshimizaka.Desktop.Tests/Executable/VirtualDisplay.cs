@@ -52,33 +52,48 @@ public sealed class VirtualDisplay : IDisposable
         Display ?? throw new InvalidOperationException(Problem ?? "no display");
 
     /// <summary>
-    /// Xvfb picks a free display number itself (it takes the number's lock as it opens it, so two
-    /// groups starting at once never get the same one) and writes it to its output once it accepts
-    /// connections: that line is the signal the screen is ready.
+    /// Starts Xvfb on the first free display number from a high one (clear of the low numbers people
+    /// and other tools pick by hand). Xvfb takes the number's lock as it opens it, so two groups
+    /// starting at once never share a screen: one whose number is taken exits, and the next number
+    /// is tried. It writes the number to its output once it accepts connections (-displayfd): that
+    /// line is the signal the screen is ready.
     /// </summary>
     private static (Process? Server, string? Display, string? Problem) StartXvfb(string xvfb)
     {
-        var p = Process.Start(new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1280x1024x24 -nolisten tcp")
+        var first = FirstNumber + Environment.ProcessId % 500;
+        var problems = new System.Text.StringBuilder();
+        for (var n = first; n < first + 40; n++)
         {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        })!;
-        var errors = new System.Text.StringBuilder();
-        p.ErrorDataReceived += (_, e) => { if (e.Data is { } l) lock (errors) errors.AppendLine(l); };
-        p.BeginErrorReadLine();
-        var number = p.StandardOutput.ReadLineAsync();
-        if (number.Wait(StartLimit) && int.TryParse(number.Result, out var n) && !p.HasExited)
-        {
-            // Keep reading, so that nothing it prints later can block it.
-            _ = p.StandardOutput.ReadToEndAsync();
-            return (p, $":{n}", null);
+            if (File.Exists($"/tmp/.X{n}-lock")) continue;
+            var p = Process.Start(new ProcessStartInfo(xvfb, $":{n} -displayfd 1 -screen 0 1280x1024x24 -nolisten tcp")
+            {
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+                UseShellExecute = false,
+            })!;
+            var errors = new System.Text.StringBuilder();
+            p.ErrorDataReceived += (_, e) => { if (e.Data is { } l) lock (errors) errors.AppendLine(l); };
+            p.BeginErrorReadLine();
+            var ready = p.StandardOutput.ReadLineAsync();
+            if (ready.Wait(StartLimit) && ready.Result?.Trim() == n.ToString(System.Globalization.CultureInfo.InvariantCulture) && !p.HasExited)
+            {
+                // Keep reading, so that nothing it prints later can block it.
+                _ = p.StandardOutput.ReadToEndAsync();
+                return (p, $":{n}", null);
+            }
+            if (!p.HasExited) p.Kill();
+            p.WaitForExit();
+            lock (errors) problems.AppendLine($":{n}: {errors.ToString().Trim()}");
+            p.Dispose();
         }
-        if (!p.HasExited) p.Kill();
-        p.WaitForExit();
-        p.Dispose();
-        lock (errors) return (null, null, $"Xvfb did not start a virtual screen within {StartLimit.TotalSeconds} s: {errors}");
+        return (null, null, $"Xvfb did not start a virtual screen on any display from :{first} to :{first + 39}:\n{problems}");
     }
+
+    private const int FirstNumber = 400;
+    private const int Sigterm = 15;
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Terminate(int pid, int signal);
 
     /// <summary>The folder for the compiled shaders of the runs on one of these screens, or null on any other screen.</summary>
     public static string? ShaderCache(string display) => Directory.Exists(ShaderFolder(display)) ? ShaderFolder(display) : null;
@@ -109,7 +124,8 @@ public sealed class VirtualDisplay : IDisposable
         }
         try
         {
-            if (!server.HasExited) server.Kill();
+            // Asked to stop, Xvfb removes its lock and socket; killed, it would leave them behind.
+            if (!server.HasExited && (Terminate(server.Id, Sigterm) != 0 || !server.WaitForExit(5000))) server.Kill();
             server.WaitForExit(5000);
         }
         catch (InvalidOperationException)

@@ -9,18 +9,24 @@ internal sealed class Xdotool(string display)
         (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin").Split(':')
             .Select(d => System.IO.Path.Combine(d, "xdotool")).FirstOrDefault(File.Exists);
 
-    /// <summary>The id of the first window whose title contains the text, waiting for it to appear.</summary>
-    public string WaitForWindow(string title, TimeSpan timeout)
+    /// <summary>
+    /// The id of the first window whose title contains the text, waiting for it to appear. While
+    /// waiting, <paramref name="ended"/> may say the program that was to open it has ended (and what
+    /// it printed), which ends the wait at once.
+    /// </summary>
+    public string WaitForWindow(string title, TimeSpan timeout, Func<string?>? ended = null)
     {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < timeout)
         {
             var id = Run("search", "--onlyvisible", "--name", title).Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
             if (id is not null) return id.Trim();
+            if (ended?.Invoke() is { } why) throw new InvalidOperationException($"the game ended before its window '{title}' appeared on {display}\n{why}");
             // The window is mapped by the game's own thread; this only paces the asking.
             Thread.Sleep(50);
         }
-        throw new TimeoutException($"no window titled '{title}' appeared on {display} within {timeout.TotalSeconds} s");
+        var windows = Run("search", "--name", "").Split('\n', StringSplitOptions.RemoveEmptyEntries).Length;
+        throw new TimeoutException($"no window titled '{title}' appeared on {display} within {timeout.TotalSeconds} s ({windows} windows there)\n{ended?.Invoke() ?? "the game still runs"}");
     }
 
     /// <summary>A press and, a moment later (as a finger holds it), its release at a point of the window.</summary>
