@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hoshimizaka.Ads;
 using Hoshimizaka.Data;
 using Hoshimizaka.Dialogue;
 using Hoshimizaka.Engine;
@@ -34,9 +35,9 @@ public sealed class FailingSavesRandomPlayTests
         Directory.CreateDirectory(data);
         // A folder where each save's temporary file must go: every save fails, whatever the rights.
         foreach (var table in PlayerTables) Directory.CreateDirectory(Path.Combine(data, table + ".csv.tmp"));
-        Game.Reset();
+        Game.Isolate();
         using var platform = new HeadlessPlatformServices(data);
-        using var host = new HeadlessHost(ContentFolder.Shipped, new HeadlessHostOptions { Platform = platform, ExceptionPolicy = ExceptionPolicy.Rethrow });
+        using var host = new HeadlessHost(ContentFolder.Shipped, new HeadlessHostOptions { Platform = platform, ExceptionPolicy = ExceptionPolicy.Rethrow, Ads = new HouseAdService() });
         host.Engine.ComponentTypes.AddAssembly(typeof(Game).Assembly);
         Game.Attach(host.Engine);
         try

@@ -127,7 +127,7 @@ public sealed class PropsDemo : Component
         if ((Asking(panels?.InputChoise) ?? Asking(panels?.InputNumbers) ?? Asking(panels?.InputText)) is { } asking) return asking;
         if (AlertManager.Instance?.Popup is { IsShown: true }) return "the popup asks";
         var view = ViewController.Instance?.CurrentView;
-        if (view is null || GameManager.Instance is not { EnablePlayerInput: true }) return "";
+        if (view is null || !GameManager.PlayerInputFree) return "";
         return view.ViewName + " is ready";
     }
 
