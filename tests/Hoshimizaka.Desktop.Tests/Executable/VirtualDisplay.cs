@@ -56,7 +56,8 @@ public sealed class VirtualDisplay : IDisposable
     /// and other tools pick by hand). Xvfb takes the number's lock as it opens it, so two groups
     /// starting at once never share a screen: one whose number is taken exits, and the next number
     /// is tried. It writes the number to its output once it accepts connections (-displayfd): that
-    /// line is the signal the screen is ready.
+    /// line is the signal the screen is ready. It never resets (by default it does whenever its last
+    /// client leaves, and a game connecting meanwhile is turned away: "No available video device").
     /// </summary>
     private static (Process? Server, string? Display, string? Problem) StartXvfb(string xvfb)
     {
@@ -65,7 +66,7 @@ public sealed class VirtualDisplay : IDisposable
         for (var n = first; n < first + 40; n++)
         {
             if (File.Exists($"/tmp/.X{n}-lock")) continue;
-            var p = Process.Start(new ProcessStartInfo(xvfb, $":{n} -displayfd 1 -screen 0 1280x1024x24 -nolisten tcp")
+            var p = Process.Start(new ProcessStartInfo(xvfb, $":{n} -displayfd 1 -noreset -screen 0 1280x1024x24 -nolisten tcp")
             {
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,
