@@ -20,7 +20,7 @@ public static partial class GameBenchmarks
         }
         const int turns = 8;
         var results = new List<(double Ms, int Held)>();
-        using (var game = ChildProcess.Game("--mute", "--verbose", "--window", "540x960", "--frame-log", "--content", content, "--data-dir", FreshData(), "--scene", "ViewsDemo"))
+        using (var game = ChildProcess.Samples("--mute", "--verbose", "--window", "540x960", "--frame-log", "--content", content, "--data-dir", FreshData(), "--scene", "ViewsDemo"))
         {
             var window = WaitForWindow(xdotool, "Hoshimizaka");
             for (var i = 0; i < turns; i++)

@@ -34,8 +34,9 @@ internal sealed partial class LiveGame : IDisposable
             UseShellExecute = false,
             WorkingDirectory = Path.GetTempPath(),
         };
-        info.ArgumentList.Add(DesktopRun.Program);
-        foreach (var a in args) info.ArgumentList.Add(a);
+        info.ArgumentList.Add(DesktopRun.ProgramFor(args));
+        foreach (var a in args)
+            if (a != DesktopRun.InSamples) info.ArgumentList.Add(a);
         info.ArgumentList.Add("--frame-log");
         // Its own folders: a copy of the game that finds its data folder in use exits at once.
         info.Environment["DISPLAY"] = display;
