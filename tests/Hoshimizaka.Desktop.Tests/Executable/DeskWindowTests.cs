@@ -7,7 +7,7 @@ namespace Hoshimizaka.Desktop.Tests.Executable;
 /// its opening: the game prints the cursor it chose and the places it rings, and F12 pictures the
 /// rings. Every wait is for a line the game prints.
 /// </summary>
-[Collection(DisplayCollection.Name)]
+[Collection(SecondDisplayCollection.Name)]
 public sealed class DeskWindowTests : IDisposable
 {
     private static readonly SKColor StarYellow = SKColor.Parse("#FFD85E");
@@ -41,9 +41,9 @@ public sealed class DeskWindowTests : IDisposable
         var xdotool = new Xdotool(screen);
         var pictures = Path.Combine(folder, "pictures");
         using var game = SignalledRun.Start(screen, new Dictionary<string, string?> { ["XDG_PICTURES_DIR"] = pictures },
-            "--mute", "--verbose", "--data-dir", data, "--scene", "MainScene");
+            "--mute", "--verbose", "--frame-log", "--data-dir", data, "--scene", "MainScene");
         game.WaitFor("first frame drawn", TimeSpan.FromSeconds(30));
-        var window = xdotool.WaitForWindow("Hoshimizaka", TimeSpan.FromSeconds(20));
+        var window = game.WaitForWindow(xdotool);
 
         // The window's constellations (canvas 540, 470) are a hotspot; the floor below the desk is not.
         xdotool.Move(window, 270, 235);
@@ -56,9 +56,13 @@ public sealed class DeskWindowTests : IDisposable
         Assert.Contains("Window at 540,470", rings);
         Assert.Contains("Letter at", rings);
         Assert.DoesNotContain("Slot0", rings);
-        var withRings = BrightShot(game, xdotool, window);
+        // The rings pulse, so drawing never stops: wait for a frame drawn with their picture made,
+        // then keep the first shot taken near the pulse's brightest (the game says when it took it).
+        game.WaitFor(l => l.StartsWith("frame ", StringComparison.Ordinal) && !l.Contains("on the way", StringComparison.Ordinal), "a frame with every picture made");
+        var withRings = ShotNearThePulsesPeak(game, xdotool, window);
         xdotool.KeyUp(window, "space");
         game.WaitFor("reveal hidden");
+        game.WaitForAny(null, "idle at ", "clock at ");
         xdotool.Key(window, "F12");
         var without = ShotFile(game);
 
@@ -71,22 +75,20 @@ public sealed class DeskWindowTests : IDisposable
         Assert.StartsWith(Path.Combine(pictures, "Hoshimizaka"), withRings);
     }
 
-    /// <summary>
-    /// An F12 picture taken while the rings pulse bright: they breathe in size and light, and at
-    /// their dimmest they are no longer star yellow. The game says at what game time it took each.
-    /// </summary>
-    private static string BrightShot(SignalledRun game, Xdotool xdotool, string window)
+    private static string ShotNearThePulsesPeak(SignalledRun game, Xdotool xdotool, string window)
     {
-        for (var tries = 0; ; tries++)
+        var times = new List<double>();
+        for (var attempt = 0; attempt < 20; attempt++)
         {
             xdotool.Key(window, "F12");
-            var saved = game.WaitForAny(TimeSpan.FromSeconds(15), "screenshot saved to ");
-            var at = double.Parse(System.Text.RegularExpressions.Regex.Match(saved, @" at ([\d.]+) s of game time").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
-            var file = ShotFile(game);
-            var phase = 0.5 + 0.5 * Math.Sin(at * 2 * Math.PI / Hoshimizaka.Desk.RingLayer.PulsePeriod);
-            if (phase >= 0.75) return file;
-            Assert.True(tries < 20, "no picture was taken while the rings pulsed bright");
+            var saved = game.WaitForAny(null, SignalledRun.SavedLine);
+            ShotFile(game);
+            var at = double.Parse(saved[(saved.LastIndexOf(" at ", StringComparison.Ordinal) + 4)..].Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
+            var light = 0.5 + 0.5 * Math.Sin(at * 2 * Math.PI / Hoshimizaka.Desk.RingLayer.PulsePeriod);
+            if (light >= 0.8) return SignalledRun.SavedScreenshot(saved);
+            times.Add(at);
         }
+        throw new TimeoutException($"no screenshot fell near the pulse's peak; they were taken at {string.Join(", ", times)} s");
     }
 
     private static string ShotFile(SignalledRun game)
