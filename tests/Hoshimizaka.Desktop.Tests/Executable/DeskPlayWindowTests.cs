@@ -5,7 +5,7 @@ namespace Hoshimizaka.Desktop.Tests.Executable;
 /// keyboard alone and once with the mouse alone, by real X input, step by step from the shipped
 /// walkthroughs; between inputs the test waits for the game to say it is ready.
 /// </summary>
-[Collection(DisplayCollection.Name)]
+[Collection(DeskPlayDisplayCollection.Name)]
 public sealed class DeskPlayWindowTests : IDisposable
 {
     private readonly VirtualDisplay display;
