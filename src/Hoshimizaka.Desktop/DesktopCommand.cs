@@ -25,6 +25,7 @@ public static class DesktopCommand
         var textTest = new Option<string?>("--text-test") { Description = "For content authors: dialogue groups the main scene plays at its start, separated by commas.", HelpName = "tg0001,tg0002" };
         var chapter = new Option<int?>("--chapter") { Description = "For content authors: start chapter N from its beginning, as the chapter list would.", HelpName = "N" };
         var frameLog = new Option<bool>("--frame-log") { Description = "For measurements: print a line for every frame drawn and one when drawing stops." };
+        var plainPictures = new Option<bool>("--plain-pictures") { Description = "For measurements: make only the pictures shown now, each over its whole canvas (no views made ahead, no cropping)." };
         var verbose = new Option<bool>("--verbose") { Description = "Print every line of the game's log, not only warnings and errors." };
 
         window.Validators.Add(r =>
@@ -44,7 +45,7 @@ public static class DesktopCommand
 
         var root = new RootCommand("Hoshimizaka (星見坂): a point-and-click escape game told in Japanese.")
         {
-            dataDir, content, window, fullscreen, mute, screenshot, at, headless, frames, font, scene, ads, firstView, textTest, chapter, frameLog, verbose,
+            dataDir, content, window, fullscreen, mute, screenshot, at, headless, frames, font, scene, ads, firstView, textTest, chapter, frameLog, plainPictures, verbose,
         };
         root.Validators.Add(r =>
         {
@@ -75,6 +76,7 @@ public static class DesktopCommand
                 Scene = parse.GetValue(scene),
                 Verbose = parse.GetValue(verbose),
                 FrameLog = parse.GetValue(frameLog),
+                PlainPictures = parse.GetValue(plainPictures),
                 Ads = parse.GetValue(ads) switch
                 {
                     "off" => Hoshimizaka.Engine.Ads.AdOutcome.Failing,

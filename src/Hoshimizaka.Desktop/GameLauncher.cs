@@ -141,6 +141,7 @@ public static class GameLauncher
             ScreenshotAt = options.ScreenshotAt,
             MaxFrames = options.Frames,
             FrameLog = options.FrameLog,
+            PlainPictures = options.PlainPictures,
             WindowStateFile = Path.Combine(platform.DataDirectory, Hoshimizaka.Engine.Sdl.Window.WindowState.FileName),
         });
         host.Ready += _ =>

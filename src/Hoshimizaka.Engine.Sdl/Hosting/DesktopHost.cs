@@ -298,9 +298,9 @@ public sealed unsafe class DesktopHost : IDisposable
         if (window is null) return false;
         if (saved is { Fullscreen: false } place) window.MoveTo(place.X, place.Y);
         textures = new SkiaTextureStore(window.Gpu);
-        pictures = new PictureCache(textures, engine.Log);
+        pictures = new PictureCache(textures, engine.Log) { CropToContent = !options.PlainPictures };
         fonts = fontsReady.GetAwaiter().GetResult();
-        renderer = new SkiaRenderer(window, textures, pictures, fonts, engine.Log);
+        renderer = new SkiaRenderer(window, textures, pictures, fonts, engine.Log) { PreparesAhead = !options.PlainPictures };
         renderer.FrameDrawn += OnFrameDrawn;
         renderer.BeforePresent += BeforePresent;
         renderer.WantsFrame = ScreenshotDue;

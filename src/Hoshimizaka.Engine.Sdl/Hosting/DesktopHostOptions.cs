@@ -22,4 +22,6 @@ public sealed class DesktopHostOptions
     public string? WindowStateFile { get; set; }
     /// <summary>Print a line for each frame drawn and one when drawing stops (for tests and measurements).</summary>
     public bool FrameLog { get; set; }
+    /// <summary>Make only the pictures shown now, each over its whole canvas: no pictures made ahead, none cropped (for measurements).</summary>
+    public bool PlainPictures { get; set; }
 }

@@ -25,10 +25,14 @@ public sealed class ViewController : Component
     public Flow.EffectView? EffectView;
     [NonSerialized] public List<BaseView> OpenViews = new();
     private ViewTransition? transition;
+    private NeighbourViews? neighbours;
 
     public static ViewController? Instance { get; private set; }
 
     public ViewTransition Transition => transition ??= new ViewTransition(EffectView);
+
+    /// <summary>The views the player may turn to next, made ready while they look around.</summary>
+    public NeighbourViews Neighbours => neighbours ??= new NeighbourViews(Engine);
 
     protected override void Awake()
     {
@@ -48,6 +52,7 @@ public sealed class ViewController : Component
         foreach (var view in OpenViews) AddressableAssetLoader.ReleaseOne(view.ViewName);
         OpenViews.Clear();
         CurrentView = null;
+        neighbours?.Dispose();
     }
 
     public void OpenView(string assetName, ViewTransitionType type)
@@ -113,6 +118,7 @@ public sealed class ViewController : Component
         OpenViews.Add(view);
         onDidOpen?.Invoke(assetName);
         EventController.Instance?.OpenScene(assetName);
+        Neighbours.Update(CurrentView, OpenViews);
     }
 
     public void CloseSquareView(SquareView view)
@@ -127,6 +133,7 @@ public sealed class ViewController : Component
             DestroyView(view);
             CurrentView?.Forward();
             onDidClose?.Invoke(view.ViewName);
+            Neighbours.Update(CurrentView, OpenViews);
         });
     }
 

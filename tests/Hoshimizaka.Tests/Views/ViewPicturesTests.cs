@@ -20,6 +20,9 @@ public sealed class ViewPicturesTests : IDisposable
         public bool Ready { get; set; }
         public void Prepare(SceneObject root) => Prepared.Add(root.Name);
         public bool IsReady(SceneObject root) => Ready;
+        public List<string[]> Ahead { get; } = new();
+        public void PrepareAhead(IReadOnlyList<SceneObject> roots) => Ahead.Add(roots.Select(r => r.Name).ToArray());
+        public bool PreparesAhead => true;
         public void Render(GameEngine engine) { }
     }
 
