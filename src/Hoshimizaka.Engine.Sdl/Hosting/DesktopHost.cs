@@ -367,7 +367,8 @@ public sealed unsafe class DesktopHost : IDisposable
         // Give pictures still being rasterised a moment, so the screenshot shows what the player would see.
         var now = Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
         screenshotDueSince ??= now;
-        if (pictures is { IsIdle: false } && now - screenshotDueSince < 5.0) return;
+        // A picture drawn at another size while its own is made counts as still being made.
+        if (pictures is { IsIdle: false } or { ShowingStandIns: true } && now - screenshotDueSince < 5.0) return;
         screenshotTaken = true;
         exitCode = SaveScreenshot(options.ScreenshotFile!) ? 0 : 1;
         quit = true;

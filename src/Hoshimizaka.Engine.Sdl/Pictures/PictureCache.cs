@@ -225,11 +225,7 @@ public sealed partial class PictureCache : IDisposable
             if (distance < bestDistance) { best = v; bestDistance = distance; }
         }
 
-        if (entry.Wanted is not var (ww, wh) || Math.Abs(ww - width) > SizeTolerance || Math.Abs(wh - height) > SizeTolerance)
-        {
-            entry.Wanted = (width, height);
-            entry.WantedSince = frame;
-        }
+        var since = entry.Ask(width, height, frame);
         if (drawn) entry.Awaited = true;
         // Wanted now: work queued ahead of need moves to the front.
         if (entry.Job is { Ahead: true } queued)
@@ -239,7 +235,8 @@ public sealed partial class PictureCache : IDisposable
             Interlocked.Increment(ref inFlight);
             jobs.Promote(queued);
         }
-        if (entry.Job is null && (best is null || frame - entry.WantedSince >= StableFrames)) Enqueue(entry, width, height, toAhead: false);
+        // Drawn, another size stands in until this one has held (an animated scale keeps one texture); prepared, nothing stands in.
+        if (entry.Job is null && (best is null || !drawn || frame - since >= StableFrames)) Enqueue(entry, width, height, toAhead: false);
         if (best is null || !drawn) return PictureView.Pending;
         best.LastUsed = frame;
         best.MadeAhead = false;
@@ -289,14 +286,18 @@ public sealed partial class PictureCache : IDisposable
             log.Error($"The picture '{entry.Path}' could not be read ({d.Error}); a placeholder is shown instead.");
             return;
         }
+        if (d.Job.Ahead && !ahead.Contains(entry))
+        {
+            // Made for a list that has changed since: no longer wanted.
+            d.Bitmap!.Dispose();
+            return;
+        }
         var texture = store.Upload(d.Bitmap!);
         d.Bitmap!.Dispose();
         if (entry.Awaited) ChangeCount++;
         entry.Awaited = false;
         entry.Variants.Add(new Variant(texture, d.Crop) { LastUsed = frame, MadeAhead = d.Job.Ahead });
-        if (entry.Wanted is var (w, h) && frame - entry.WantedSince >= StableFrames
-            && (Math.Abs(w - d.Crop.FullWidth) > SizeTolerance || Math.Abs(h - d.Crop.FullHeight) > SizeTolerance))
-            Enqueue(entry, w, h, toAhead: false);
+        if (entry.HeldSize(frame) is var (w, h)) Enqueue(entry, w, h, toAhead: false);
     }
 
     private void DropIdleVariants()
@@ -384,8 +385,34 @@ public sealed partial class PictureCache : IDisposable
         public volatile bool Released;
         /// <summary>A frame drew the picture while its texture was missing or of another size.</summary>
         public bool Awaited { get; set; }
-        public (int Width, int Height)? Wanted { get; set; }
-        public long WantedSince { get; set; }
+        // Each size asked for, with the frame since which it has been asked for every frame and the last frame it was:
+        // one picture may be shown at several sizes at once.
+        private readonly List<(int Width, int Height, long Since, long Last)> asked = new();
+
+        /// <summary>Notes the size as asked for in this frame; returns the frame since which it has been asked for without a break.</summary>
+        public long Ask(int width, int height, long frame)
+        {
+            asked.RemoveAll(a => frame - a.Last > 1 && frame - a.Last > StableFrames);
+            for (var i = 0; i < asked.Count; i++)
+            {
+                var a = asked[i];
+                if (Math.Abs(a.Width - width) > SizeTolerance || Math.Abs(a.Height - height) > SizeTolerance) continue;
+                var since = frame - a.Last > 1 ? frame : a.Since;
+                asked[i] = (a.Width, a.Height, since, frame);
+                return since;
+            }
+            asked.Add((width, height, frame, frame));
+            return frame;
+        }
+
+        /// <summary>A size asked for steadily for <see cref="StableFrames"/> that no texture has yet.</summary>
+        public (int Width, int Height)? HeldSize(long frame)
+        {
+            foreach (var a in asked)
+                if (frame - a.Last <= 1 && frame - a.Since >= StableFrames && !Variants.Any(v => v.Fits(a.Width, a.Height)))
+                    return (a.Width, a.Height);
+            return null;
+        }
     }
 
     private sealed class Variant(TextureHandle texture, PictureCrop crop)

@@ -219,14 +219,24 @@ public sealed partial class SkiaRenderer : IRenderer, IDisposable
                 whole.Y + shown.Top / fullHeight * whole.Height,
                 shown.Width / fullWidth * whole.Width,
                 shown.Height / fullHeight * whole.Height);
-            if (source == new Rect(0, 0, 1, 1) && SnapsToPixels(localToCanvas, whole, fullWidth, fullHeight, out var x, out var y))
+            if (SnapsToPixels(localToCanvas, whole, fullWidth, fullHeight, out var x, out var y))
             {
+                // Texel for pixel, a filled image's shown part cut at whole pixels: a cut texture lands on the very pixels of the whole one.
                 canvas.ResetMatrix();
-                canvas.DrawImage(image, src, SKRect.Create(x + crop.X, y + crop.Y, image.Width, image.Height), Sampling, paint);
+                var part = SKRectI.Round(shown);
+                if (part.IsEmpty) return;
+                canvas.DrawImage(image, SKRect.Create(part.Left - crop.X, part.Top - crop.Y, part.Width, part.Height),
+                    SKRect.Create(x + part.Left, y + part.Top, part.Width, part.Height), Sampling, paint);
                 return;
             }
+            // Turned or scaled: the same quad as the whole picture's, sampled at the same places, a cut texture only offset in it.
             SetMatrix(localToCanvas);
-            canvas.DrawImage(image, src, ToSk(quad), Sampling, paint);
+            var placed = SKMatrix.CreateScaleTranslation(whole.Width / fullWidth, whole.Height / fullHeight,
+                whole.X + crop.X * whole.Width / fullWidth, whole.Y + crop.Y * whole.Height / fullHeight);
+            using var texels = image.ToShader(SKShaderTileMode.Decal, SKShaderTileMode.Decal, Sampling, placed);
+            paint.Shader = texels;
+            canvas.DrawRect(ToSk(destination), paint);
+            paint.Shader = null;
             return;
         }
         SetMatrix(localToCanvas);
