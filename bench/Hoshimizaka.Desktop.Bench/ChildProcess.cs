@@ -7,11 +7,21 @@ internal sealed class ChildProcess : IDisposable
 {
     private readonly Process process;
     private readonly List<string> lines = new();
+    private readonly List<long> arrivals = new();
 
     private ChildProcess(Process process)
     {
         this.process = process;
-        process.OutputDataReceived += (_, e) => { if (e.Data is { } l) lock (lines) lines.Add(l); };
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is not { } l) return;
+            var at = Stopwatch.GetTimestamp();
+            lock (lines)
+            {
+                lines.Add(l);
+                arrivals.Add(at);
+            }
+        };
         process.ErrorDataReceived += (_, _) => { };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
@@ -48,6 +58,27 @@ internal sealed class ChildProcess : IDisposable
             Thread.Sleep(5);
         }
         return null;
+    }
+
+    /// <summary>When the line of that index arrived, as a <see cref="Stopwatch"/> timestamp.</summary>
+    public long ArrivedAt(int index)
+    {
+        lock (lines) return arrivals[index];
+    }
+
+    /// <summary>The index of the first line from <paramref name="after"/> on that matches, waiting for it; -1 when none comes in time.</summary>
+    public int WaitForIndex(Func<string, bool> match, TimeSpan timeout, int after)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < timeout)
+        {
+            var all = Lines;
+            for (var i = after; i < all.Length; i++)
+                if (match(all[i])) return i;
+            if (process.HasExited) return -1;
+            Thread.Sleep(2);
+        }
+        return -1;
     }
 
     /// <summary>Seconds of CPU the process has used (user and system), from /proc.</summary>

@@ -22,6 +22,7 @@ public static class Program
             ["idle"] = () => GameBenchmarks.Idle(content),
             ["clicks"] = () => GameBenchmarks.Clicks(content),
             ["first-visit"] = () => GameBenchmarks.FirstVisit(content),
+            ["room-frame"] = () => GameBenchmarks.RoomFrame(content),
             ["walkthroughs"] = () => WalkthroughBenchmark.Run(content),
             ["solvability"] = () => SolvabilityBenchmark.Run(content),
         };

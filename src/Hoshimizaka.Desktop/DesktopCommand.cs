@@ -26,6 +26,7 @@ public static class DesktopCommand
         var chapter = new Option<int?>("--chapter") { Description = "For content authors: start chapter N from its beginning, as the chapter list would.", HelpName = "N" };
         var frameLog = new Option<bool>("--frame-log") { Description = "For measurements: print a line for every frame drawn and one when drawing stops." };
         var plainPictures = new Option<bool>("--plain-pictures") { Description = "For measurements: make only the pictures shown now, each over its whole canvas (no views made ahead, no cropping)." };
+        var redraw = new Option<bool>("--redraw-every-frame") { Description = "For measurements: draw the whole window in every step, even when nothing changed." };
         var verbose = new Option<bool>("--verbose") { Description = "Print every line of the game's log, not only warnings and errors." };
 
         window.Validators.Add(r =>
@@ -45,7 +46,7 @@ public static class DesktopCommand
 
         var root = new RootCommand("Hoshimizaka (星見坂): a point-and-click escape game told in Japanese.")
         {
-            dataDir, content, window, fullscreen, mute, screenshot, at, headless, frames, font, scene, ads, firstView, textTest, chapter, frameLog, plainPictures, verbose,
+            dataDir, content, window, fullscreen, mute, screenshot, at, headless, frames, font, scene, ads, firstView, textTest, chapter, frameLog, plainPictures, redraw, verbose,
         };
         root.Validators.Add(r =>
         {
@@ -77,6 +78,7 @@ public static class DesktopCommand
                 Verbose = parse.GetValue(verbose),
                 FrameLog = parse.GetValue(frameLog),
                 PlainPictures = parse.GetValue(plainPictures),
+                RedrawEveryFrame = parse.GetValue(redraw),
                 Ads = parse.GetValue(ads) switch
                 {
                     "off" => Hoshimizaka.Engine.Ads.AdOutcome.Failing,

@@ -142,6 +142,7 @@ public static class GameLauncher
             MaxFrames = options.Frames,
             FrameLog = options.FrameLog,
             PlainPictures = options.PlainPictures,
+            RedrawEveryFrame = options.RedrawEveryFrame,
             WindowStateFile = Path.Combine(platform.DataDirectory, Hoshimizaka.Engine.Sdl.Window.WindowState.FileName),
         });
         host.Ready += _ =>

@@ -24,6 +24,7 @@ public sealed unsafe class DesktopHost : IDisposable
     private readonly GameEngine engine;
     private readonly DesktopHostOptions options;
     private readonly PointerTracker pointer;
+    private ulong presentedAtNs;
     private readonly Queue<double> swapTimes = new();
     private SdlWindow? window;
     private SkiaTextureStore? textures;
@@ -108,7 +109,7 @@ public sealed unsafe class DesktopHost : IDisposable
 
             work.Restart();
             var cpuBefore = options.FrameLog ? ProcessCpu.Milliseconds : 0;
-            if (window!.Refresh()) renderer!.Invalidate();
+            if (window!.Refresh() || options.RedrawEveryFrame) renderer!.Invalidate();
             engine.ScreenSize = window.PixelSize;
             var drawnBefore = renderer!.Frame;
             engine.Step(delta);
@@ -144,7 +145,7 @@ public sealed unsafe class DesktopHost : IDisposable
         if (!options.FrameLog) return;
         if (drawn)
         {
-            Console.Out.WriteLine($"frame {renderer!.Frame} drawn at {engine.Time.Time:0.000} s in {workMilliseconds:0.000} ms, CPU {cpuMilliseconds:0.000} ms");
+            Console.Out.WriteLine($"frame {renderer!.Frame} drawn at {engine.Time.Time:0.000} s in {workMilliseconds:0.000} ms, CPU {cpuMilliseconds:0.000} ms, presented at {presentedAtNs / 1e6:0.000} ms");
             wasIdle = false;
         }
         else if (!wasIdle)
@@ -191,6 +192,8 @@ public sealed unsafe class DesktopHost : IDisposable
                 break;
             case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP when e.button.which != SDL_TOUCH_MOUSEID && e.button.button == SDL_BUTTON_LEFT:
                 pointer.Release(new Vector2(e.button.x, e.button.y) * density);
+                // On SDL's clock, as the frames' presentation: what a tap waits for a frame can be read off.
+                if (options.FrameLog) Console.Out.WriteLine($"pointer up at {e.button.timestamp / 1e6:0.000} ms");
                 break;
             case SDL_EventType.SDL_EVENT_MOUSE_MOTION when e.motion.which != SDL_TOUCH_MOUSEID:
                 pointer.Move(new Vector2(e.motion.x, e.motion.y) * density);
@@ -348,6 +351,7 @@ public sealed unsafe class DesktopHost : IDisposable
 
     private void OnFrameDrawn(double swapMilliseconds)
     {
+        presentedAtNs = SDL_GetTicksNS();
         swapTimes.Enqueue(swapMilliseconds);
         while (swapTimes.Count > 30) swapTimes.Dequeue();
     }

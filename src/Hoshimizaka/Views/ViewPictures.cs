@@ -22,7 +22,11 @@ public static class ViewPictures
             return;
         }
         preparer.Prepare(view);
-        if (preparer.IsReady(view)) show();
+        if (preparer.IsReady(view))
+        {
+            owner.Engine.Log.Log($"ViewPictures: {view.Name} ready at once");
+            show();
+        }
         else owner.StartRoutine(Wait(owner.Engine, preparer, view, show));
     }
 
