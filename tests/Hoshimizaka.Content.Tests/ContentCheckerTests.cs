@@ -46,6 +46,22 @@ public sealed class ContentCheckerTests
         Assert.Contains(findings, f => f.Contains(expected, StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void AWordOutsideTheScriptsListsIsReportedWithItsTableRowAndColumn()
+    {
+        using var content = ContentFolder.Copy();
+        content.Replace("Data/EventData.csv", ",OpenScene,ShowText,None,Room1_Desk,", ",OpenScene,ShowText,Fade,Room1_Desk,");
+        content.Replace("Data/EventData.csv", ",Tap,GetItem,None,Letter,", ",Touch,GetItem,None,Letter,");
+        content.Replace("Data/EventData.csv", ",TapItem,ShowText,None,,,tg1002,", ",TapItem,Say,None,,,tg1002,");
+        content.Replace("Data/TextData.csv", "tg1003,Text,ランプ", "tg1003,Speak,ランプ");
+        var findings = new ContentChecker(content.Root) { CheckSolvability = false }.Run().Select(f => f.ToString()).ToList();
+
+        Assert.Contains(findings, f => f.StartsWith("Data/EventData.csv: row 1 (e1001), field Effect: 'Fade' is not an effect (None, Wait, Blackout)", StringComparison.Ordinal));
+        Assert.Contains(findings, f => f.StartsWith("Data/EventData.csv: row 2 (e1002), field Trigger: 'Touch' is not a trigger (Tap, UseItem, PossesionItems,", StringComparison.Ordinal));
+        Assert.Contains(findings, f => f.StartsWith("Data/EventData.csv: row 3 (e1003), field Result: 'Say' is not a result (None, GetItem,", StringComparison.Ordinal));
+        Assert.Contains(findings, f => f.Contains("Data/TextData.csv: row ", StringComparison.Ordinal) && f.Contains("(tg1003), field Action: 'Speak' is not an action word", StringComparison.Ordinal));
+    }
+
     public static TheoryData<string, string, string> Malformed() => new()
     {
         { "Views/Room1_Door.yaml", "- name: Room1_Door\n  rect: { stretch: true\n", "Views/Room1_Door.yaml" },

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hoshimizaka.Ads;
 using Hoshimizaka.Data;
 using Hoshimizaka.Dialogue;
 using Hoshimizaka.Engine;
@@ -36,7 +37,7 @@ public sealed class FailingSavesRandomPlayTests
         foreach (var table in PlayerTables) Directory.CreateDirectory(Path.Combine(data, table + ".csv.tmp"));
         Game.Reset();
         using var platform = new HeadlessPlatformServices(data);
-        using var host = new HeadlessHost(ContentFolder.Shipped, new HeadlessHostOptions { Platform = platform, ExceptionPolicy = ExceptionPolicy.Rethrow });
+        using var host = new HeadlessHost(ContentFolder.Shipped, new HeadlessHostOptions { Platform = platform, ExceptionPolicy = ExceptionPolicy.Rethrow, Ads = new HouseAdService() });
         host.Engine.ComponentTypes.AddAssembly(typeof(Game).Assembly);
         Game.Attach(host.Engine);
         try

@@ -1,8 +1,9 @@
+using Hoshimizaka.Ads;
 using Hoshimizaka.Engine.Hosting;
 
 namespace Hoshimizaka.Tests;
 
-/// <summary>The game's own content folder, found above the test's output folder, in a headless host.</summary>
+/// <summary>The game's own content folder, found above the test's output folder, in a headless host with the house advertisements.</summary>
 internal static class ShippedContent
 {
     public static string Root { get; } = Find();
@@ -10,7 +11,8 @@ internal static class ShippedContent
     public static HeadlessHost Host()
     {
         Game.Reset();
-        var host = new HeadlessHost(Root);
+        // The advertisements players of the desktop get.
+        var host = new HeadlessHost(Root, new HeadlessHostOptions { Ads = new HouseAdService() });
         host.Engine.ComponentTypes.AddAssembly(typeof(Game).Assembly);
         Game.Attach(host.Engine);
         return host;

@@ -23,15 +23,6 @@ public sealed class ContentChecker
     /// <summary>The scenes the game plays; other scene files are demos, checked only for load errors.</summary>
     public static readonly string[] GameScenes = { "TitleScene", "MainScene", "IntermediaryScene", "EndingScene" };
 
-    private static readonly HashSet<string> Triggers = new(StringComparer.Ordinal)
-    { "Tap", "UseItem", "PossesionItems", "TapItem", "UseItemOneWay", "UseItemTwoWay", "Riddle", "OpenScene", "Original", "DetectEvent", "ChapterStart" };
-    private static readonly HashSet<string> Results = new(StringComparer.Ordinal)
-    { "None", "GetItem", "ShowText", "TextAndBlackout", "BackView", "Original", "ChapterClear", "GameClear" };
-    private static readonly HashSet<string> Effects = new(StringComparer.Ordinal) { "", "None", "Wait", "Blackout" };
-    private static readonly HashSet<string> NumberActions = new(StringComparer.Ordinal) { "Wait", "Fadeout", "Fadein", "Blackout", "Flash" };
-    private static readonly HashSet<string> PositionActions = new(StringComparer.Ordinal) { "RemoveCharacter", "HighlightCharacter", "LowlightCharacter" };
-    private static readonly HashSet<string> PlainActions = new(StringComparer.Ordinal) { "Text", "SetName", "DestroyItem", "HideItem", "StopBGM" };
-
     private readonly string contentRoot;
     private readonly List<ContentFinding> findings = new();
     private readonly Dictionary<string, SceneFileContent> sceneFiles = new(StringComparer.Ordinal);
@@ -338,51 +329,49 @@ public sealed class ContentChecker
     {
         const string file = "Data/EventData.csv";
         if (!events.Contains(r.EventId)) Add(file, where, "EventId", $"no event {r.EventId} in the event table");
-        if (!Triggers.Contains(r.Trigger)) Add(file, where, "Trigger", $"'{r.Trigger}' is not a trigger ({string.Join(", ", Triggers)})");
-        if (!Results.Contains(r.Result)) Add(file, where, "Result", $"'{r.Result}' is not a result ({string.Join(", ", Results)})");
-        if (!Effects.Contains(r.Effect)) Add(file, where, "Effect", $"'{r.Effect}' is not an effect (None, Wait, Blackout)");
+        if (!EventTriggers.IsKnown(r.Trigger)) Add(file, where, "Trigger", $"'{r.Trigger}' is not a trigger ({string.Join(", ", EventTriggers.All)})");
+        if (!EventResults.IsKnown(r.Result)) Add(file, where, "Result", $"'{r.Result}' is not a result ({string.Join(", ", EventResults.All)})");
+        if (!EventEffects.IsKnown(r.Effect)) Add(file, where, "Effect", $"'{r.Effect}' is not an effect ({string.Join(", ", EventEffects.All)})");
         CheckCondition(file, where, "Conditions", r.Conditions);
         CheckCondition(file, where, "DeleteConditions", r.DeleteConditions);
         foreach (var id in Words(r.DeleteItems)) CheckItem(file, where, "DeleteItems", id);
         switch (r.Result)
         {
-            case "GetItem":
+            case EventResults.GetItem:
                 CheckItem(file, where, "Param1", r.Param1);
                 break;
-            case "ShowText" or "TextAndBlackout":
+            case EventResults.ShowText or EventResults.TextAndBlackout:
                 if (!groups.Contains(r.Param1)) Add(file, where, "Param1", $"no text group '{r.Param1}' in TextData");
                 break;
         }
-        if (r.Effect == "Wait" && r.Param3.Length > 0 && !float.TryParse(r.Param3, NumberStyles.Float, CultureInfo.InvariantCulture, out _))
+        if (r.Effect == EventEffects.Wait && r.Param3.Length > 0 && !float.TryParse(r.Param3, NumberStyles.Float, CultureInfo.InvariantCulture, out _))
             Add(file, where, "Param3", $"'{r.Param3}' is not a number of seconds");
-        switch (r.Trigger)
+        if (EventTriggers.NamesItems(r.Trigger))
         {
-            case "UseItem" or "PossesionItems" or "TapItem" or "UseItemOneWay" or "UseItemTwoWay":
-                if (Words(r.Param2).Count == 0) Add(file, where, "Param2", "the item trigger names no item");
-                foreach (var id in Words(r.Param2)) CheckItem(file, where, "Param2", id);
-                break;
+            if (Words(r.Param2).Count == 0) Add(file, where, "Param2", "the item trigger names no item");
+            foreach (var id in Words(r.Param2)) CheckItem(file, where, "Param2", id);
         }
-        if (r.Trigger is "UseItemOneWay" or "UseItemTwoWay" && Words(r.Param2).Count != 2)
+        if (EventTriggers.IsItemPair(r.Trigger) && Words(r.Param2).Count != 2)
             Add(file, where, "Param2", "needs two item ids separated by a space");
         foreach (var name in Words(r.EventNames))
         {
             switch (r.Trigger)
             {
-                case "OpenScene":
+                case EventTriggers.OpenScene:
                     if (!views.Contains(name)) Add(file, where, "EventNames", $"no view file Views/{name}.yaml");
                     break;
-                case "Riddle":
+                case EventTriggers.Riddle:
                     if (!riddleNames.Contains(name)) Add(file, where, "EventNames", $"no riddle object named '{name}'");
                     break;
-                case "Tap" or "UseItem" or "PossesionItems":
+                case EventTriggers.Tap or EventTriggers.UseItem or EventTriggers.PossesionItems:
                     if (!objectNames.Contains(name)) Add(file, where, "EventNames", $"no scene object named '{name}'");
                     break;
             }
         }
-        if (r.Trigger is "Tap" or "UseItem" or "PossesionItems" or "OpenScene" or "Riddle" && Words(r.EventNames).Count == 0)
+        if ((EventTriggers.MatchesObjects(r.Trigger) || r.Trigger is EventTriggers.OpenScene or EventTriggers.Riddle) && Words(r.EventNames).Count == 0)
             Add(file, where, "EventNames", $"a '{r.Trigger}' row names nothing to match");
         if (r.Sound && r.SoundKey.Length > 0) CheckSound(file, where, "SoundKey", r.SoundKey);
-        if (r.Trigger is "DetectEvent" or "ChapterStart" && r.Conditions.Trim().Length == 0)
+        if (EventTriggers.IsAutomatic(r.Trigger) && r.Conditions.Trim().Length == 0)
             Add(file, where, "Conditions", $"an automatic '{r.Trigger}' row without conditions never runs; write the condition it waits for (such as !{r.EventId})");
     }
 
@@ -390,30 +379,30 @@ public sealed class ContentChecker
     {
         const string file = "Data/TextData.csv";
         var p = line.Params;
-        if (NumberActions.Contains(line.Action))
+        if (TextActions.TakesSeconds(line.Action))
         {
             if (!float.TryParse(p, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v))
                 Add(file, where, "Params", $"'{p}' is not a number of seconds");
             return;
         }
-        if (PlainActions.Contains(line.Action) || PositionActions.Contains(line.Action)) return;
+        if (TextActions.TakesPlainText(line.Action) || TextActions.TakesPosition(line.Action)) return;
         switch (line.Action)
         {
-            case "AddCharacter":
+            case TextActions.AddCharacter:
                 var words = p.Split(' ');
                 if (words.Length != 2) Add(file, where, "Params", $"'{p}' is not a character address and a position");
                 else if (!assets.HasAddress(words[0])) Add(file, where, "Params", $"no character picture '{words[0]}'");
                 return;
-            case "ShowItem":
+            case TextActions.ShowItem:
                 if (!HasFile("Items", p)) Add(file, where, "Params", $"no item close-up Items/{p}.yaml");
                 return;
-            case "OpenView":
+            case TextActions.OpenView:
                 if (!views.Contains(p)) Add(file, where, "Params", $"no view file Views/{p}.yaml");
                 return;
-            case "PlaySound":
+            case TextActions.PlaySound:
                 CheckSound(file, where, "Params", p);
                 return;
-            case "PlayBGM":
+            case TextActions.PlayBGM:
                 if (!clips.Contains(p)) Add(file, where, "Params", $"no music clip '{p}' in the sound manager");
                 return;
             default:
@@ -494,7 +483,7 @@ public sealed class ContentChecker
             if (path.StartsWith("Prefabs/", StringComparison.Ordinal)) played.Add(path);
         foreach (var id in items) played.Add($"Items/{id}.yaml");
         foreach (var line in t.TextData?.All ?? new CsvRowList<TextData>())
-            if (line.Action == "AddCharacter") played.Add($"Characters/{line.Params.Split(' ')[0]}.yaml");
+            if (line.Action == TextActions.AddCharacter) played.Add($"Characters/{line.Params.Split(' ')[0]}.yaml");
         // Views: those reached from the first-view lists, the view links, the event script and the dialogue.
         var reached = new HashSet<string>(StringComparer.Ordinal);
         var queue = new Queue<string>();
@@ -510,9 +499,9 @@ public sealed class ContentChecker
                             foreach (var r in ComponentFieldScanner.Scan(c))
                                 if (r.Kind == ReferenceKind.View) Reach(r.Value);
         foreach (var row in t.EventData?.All ?? new CsvRowList<EventData>())
-            if (row.Trigger == "OpenScene") foreach (var v in Words(row.EventNames)) Reach(v);
+            if (row.Trigger == EventTriggers.OpenScene) foreach (var v in Words(row.EventNames)) Reach(v);
         foreach (var line in t.TextData?.All ?? new CsvRowList<TextData>())
-            if (line.Action == "OpenView") Reach(line.Params);
+            if (line.Action == TextActions.OpenView) Reach(line.Params);
         while (queue.Count > 0)
         {
             var view = queue.Dequeue();

@@ -30,7 +30,7 @@ public static class CrossChapterNameCheck
         foreach (var data in tables.EventData.All)
         {
             row++;
-            if (data.Trigger != "Tap" || EventChapter(data.EventId) is not { } own) continue;
+            if (data.Trigger != EventTriggers.Tap || EventChapter(data.EventId) is not { } own) continue;
             var latestNeeded = data.Conditions.Split(' ', StringSplitOptions.RemoveEmptyEntries)
                 .Where(token => !token.Contains('!')).Select(EventChapter).Where(c => c is not null).Select(c => c!.Value).DefaultIfEmpty(0).Max();
             foreach (var name in data.EventNames.Split(' ', StringSplitOptions.RemoveEmptyEntries))

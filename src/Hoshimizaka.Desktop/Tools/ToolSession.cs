@@ -1,3 +1,4 @@
+using Hoshimizaka.Ads;
 using Hoshimizaka.Data;
 using Hoshimizaka.Engine;
 using Hoshimizaka.Engine.Hosting;
@@ -8,7 +9,7 @@ namespace Hoshimizaka.Desktop.Tools;
 /// <summary>
 /// The game in a headless host over a content folder, for the checker and the walkthrough runner:
 /// the game's components registered, the game attached, the tables read from the data directory
-/// (a fresh temporary one unless given) and the content.
+/// (a fresh temporary one unless given), the content and the desktop's house advertisements.
 /// </summary>
 public sealed class ToolSession : IDisposable
 {
@@ -24,6 +25,8 @@ public sealed class ToolSession : IDisposable
             Log = log ?? new DebugLog(),
             // A walkthrough reports the game's faults as findings instead of stopping at the first.
             ExceptionPolicy = ExceptionPolicy.Log,
+            // The advertisements the desktop shows its players, so a walkthrough sits through them too.
+            Ads = new HouseAdService(),
         });
         Host.Engine.ComponentTypes.AddAssembly(typeof(Game).Assembly);
         Host.Engine.ComponentTypes.AddAssembly(typeof(ToolSession).Assembly);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
+using Hoshimizaka.Ads;
 using Hoshimizaka.Data;
 using Hoshimizaka.Desk;
 using Hoshimizaka.Dialogue;
@@ -23,7 +24,7 @@ namespace Hoshimizaka.Desktop.Tools;
 /// Plays a walkthrough headlessly at a fixed 60 frames a second of game time, as fast as the
 /// machine steps them. Every action is a press and a release through the engine's pointer routing
 /// at the centre of what a player would tap; before each action the runner waits, in game time,
-/// until player input is enabled.
+/// until player input is enabled and no advertisement is up (it sits through each one and closes it).
 /// </summary>
 public sealed class WalkthroughRunner
 {
@@ -357,6 +358,8 @@ public sealed class WalkthroughRunner
         while (!popup.IsShown)
         {
             if (host.Time >= limit) throw new WalkthroughFailure("the hint did not show (no popup within 10 s)");
+            // The unlock plays a rewarded advertisement first, which pays out as it is closed.
+            if (AdvertisementUp()) limit = host.Time + PopupWaitSeconds;
             host.Step();
         }
         lastPopupText = popup.MessageText?.Content ?? "";
@@ -419,6 +422,8 @@ public sealed class WalkthroughRunner
             if (shown.Any(t => t.Contains(substring, StringComparison.Ordinal)) || lastPopupText.Contains(substring, StringComparison.Ordinal)) return;
             if (host.Time >= limit)
                 throw new WalkthroughFailure($"\"{substring}\" is not shown (shown: {string.Join(" | ", shown.Select(t => "\"" + t + "\""))}{(lastPopupText.Length > 0 ? $" | last hint \"{lastPopupText}\"" : "")})");
+            // A hint's text comes after its advertisement, which is sat through first.
+            if (AdvertisementUp()) limit = host.Time + TextWaitSeconds;
             host.Step();
         }
     }
@@ -461,11 +466,24 @@ public sealed class WalkthroughRunner
     private void WaitForInput()
     {
         var limit = host.Time + StuckSeconds;
-        while (!InputEnabled())
+        while (!InputEnabled() || AdvertisementUp())
         {
             if (host.Time >= limit) throw new WalkthroughFailure($"stuck: player input stayed blocked for {StuckSeconds} s of game time (held: {Blockers()})");
             host.Step();
         }
+    }
+
+    /// <summary>
+    /// Whether an advertisement card is up; once its countdown has ended and its close control
+    /// shows, the control is tapped, as a player must before going on.
+    /// </summary>
+    private bool AdvertisementUp()
+    {
+        var card = host.Engine.FindAll<HouseAdCard>().FirstOrDefault(c => c.SceneObject.ActiveInHierarchy);
+        if (card is null) return false;
+        if (card.CloseButton is { ActiveInHierarchy: true } close && close.GetComponent<Button>() is { } button && button.IsInteractable())
+            Tap(button.Transform.CanvasCenter);
+        return true;
     }
 
     private bool InputEnabled() =>

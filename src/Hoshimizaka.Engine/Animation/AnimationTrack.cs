@@ -41,7 +41,7 @@ public sealed class AnimationTrack
         var b = keys[lo + 1];
         var span = b.Time - a.Time;
         if (span <= 0f) return b.Value;
-        var t = Keyframe.Ease(a.Interpolation, (time - a.Time) / span);
+        var t = Easing.Evaluate(a.Interpolation, (time - a.Time) / span);
         return Vector4.Lerp(a.Value, b.Value, t);
     }
 }

@@ -6,14 +6,4 @@ namespace Hoshimizaka.Engine.Animation;
 /// A value at a time of a clip. Single values use <see cref="Vector4.X"/>, pairs X and Y,
 /// colours all four. <see cref="Interpolation"/> applies on the way to the next keyframe.
 /// </summary>
-public readonly record struct Keyframe(float Time, Vector4 Value, Interpolation Interpolation = Interpolation.Linear)
-{
-    public static float Ease(Interpolation interpolation, float t) => interpolation switch
-    {
-        Interpolation.EaseIn => t * t,
-        Interpolation.EaseOut => 1f - (1f - t) * (1f - t),
-        Interpolation.EaseInOut => t * t * (3f - 2f * t),
-        Interpolation.Constant => 0f,
-        _ => t,
-    };
-}
+public readonly record struct Keyframe(float Time, Vector4 Value, Interpolation Interpolation = Interpolation.Linear);

@@ -26,7 +26,7 @@ public sealed class HeadlessHost : IDisposable
         ownsPlatform = options.Platform is null;
         Platform = options.Platform ?? new HeadlessPlatformServices();
         Audio = new NullAudioBackend();
-        Ads = options.Ads ?? new ScriptedAdService { CallbackMode = AdCallbackMode.Immediate };
+        Ads = options.Ads;
         var services = new EngineServices(contentRoot, Platform, Audio, options.Log) { Ads = Ads };
         Engine = new GameEngine(services) { ExceptionPolicy = options.ExceptionPolicy };
         if (options.ScreenSize is { } size) Engine.ScreenSize = size;
@@ -39,7 +39,8 @@ public sealed class HeadlessHost : IDisposable
     public GameEngine Engine { get; }
     public HeadlessPlatformServices Platform { get; }
     public NullAudioBackend Audio { get; }
-    public IAdService Ads { get; }
+    /// <summary>The advertising SDK the host was given, or none.</summary>
+    public IAdService? Ads { get; }
     public DebugLog Log => Engine.Log;
     public float FrameTime { get; }
     /// <summary>Game seconds so far.</summary>

@@ -11,7 +11,7 @@ public sealed class HeadlessHostOptions
     public float FrameTime { get; init; } = 1f / 60f;
     /// <summary>The platform; null makes one with a temporary data directory, deleted with the host.</summary>
     public HeadlessPlatformServices? Platform { get; init; }
-    /// <summary>The advertising SDK; null gives a <see cref="ScriptedAdService"/> whose callbacks run at once.</summary>
+    /// <summary>The advertising SDK; null runs without one, as a platform that has none.</summary>
     public IAdService? Ads { get; init; }
     /// <summary>The headless screen in pixels; the reference canvas size unless given.</summary>
     public Vector2? ScreenSize { get; init; }

@@ -28,19 +28,19 @@ internal sealed class EventDataIndex
             if (row.EventId is not null) firstByEventId.TryAdd(row.EventId, row);
             switch (trigger)
             {
-                case "Tap" or "UseItem" or "PossesionItems":
+                case EventTriggers.Tap or EventTriggers.UseItem or EventTriggers.PossesionItems:
                     foreach (var name in Pieces(row.EventNames)) Append(tapByName, name, row);
                     break;
-                case "Riddle" or "OpenScene" or "Original":
+                case EventTriggers.Riddle or EventTriggers.OpenScene or EventTriggers.Original:
                     foreach (var name in Pieces(row.EventNames)) Append(byTriggerAndName, (trigger, name), row);
                     break;
-                case "TapItem":
+                case EventTriggers.TapItem:
                     Append(tapItemByTarget, row.Param2 ?? "", row);
                     break;
-                case "UseItemOneWay":
+                case EventTriggers.UseItemOneWay:
                     Append(tapItemByTarget, FirstPiece(row.Param2), row);
                     break;
-                case "UseItemTwoWay":
+                case EventTriggers.UseItemTwoWay:
                     var pieces = Pieces(row.Param2);
                     Append(tapItemByTarget, pieces[0], row);
                     if (pieces.Length > 1) Append(tapItemByTarget, pieces[1], row);
@@ -51,7 +51,7 @@ internal sealed class EventDataIndex
 
     public bool IsFor(CsvRowList<EventData> rows) => ReferenceEquals(rows, list) && rows.Version == version;
 
-    /// <summary>Rows with trigger "Tap", "UseItem" or "PossesionItems" naming the object, in table order.</summary>
+    /// <summary>Rows with a trigger that matches scene objects (<see cref="EventTriggers.MatchesObjects"/>) naming the object, in table order.</summary>
     public IReadOnlyList<EventData> TapRows(string name) => tapByName.GetValueOrDefault(name) ?? None;
 
     /// <summary>Rows with an item trigger that could match the tapped item, in table order.</summary>

@@ -68,7 +68,7 @@ public sealed class TextController : Component
     }
 
     private static List<TextData> CreateTextDataByTextList(List<string> textList) =>
-        textList.Select(t => new TextData { Id = "", Group = "", Action = "Text", Params = t }).ToList();
+        textList.Select(t => new TextData { Id = "", Group = "", Action = TextActions.Text, Params = t }).ToList();
 
     private void StartText(List<TextData> rows, bool skip, Action? onFinish)
     {
@@ -127,13 +127,13 @@ public sealed class TextController : Component
         var p = row.Params;
         switch (row.Action)
         {
-            case "Text":
+            case TextActions.Text:
                 view.ReadText(p, next);
                 return false;
-            case "SetName":
+            case TextActions.SetName:
                 view.SetNameText(p);
                 return true;
-            case "AddCharacter":
+            case TextActions.AddCharacter:
             {
                 var space = p.IndexOf(' ');
                 var asset = space < 0 ? p : p[..space];
@@ -141,56 +141,56 @@ public sealed class TextController : Component
                 view.AddCharacter(asset, pos, next);
                 return false;
             }
-            case "RemoveCharacter":
+            case TextActions.RemoveCharacter:
                 view.RemoveCharacter(p, next);
                 return false;
-            case "Fadeout":
+            case TextActions.Fadeout:
                 ScreenManager.Instance!.FadeOut(Number(row), next);
                 return false;
-            case "Fadein":
+            case TextActions.Fadein:
                 ScreenManager.Instance!.FadeIn(Number(row), next);
                 return false;
-            case "Wait":
+            case TextActions.Wait:
                 Delay(Number(row), next);
                 return false;
-            case "Blackout":
+            case TextActions.Blackout:
             {
                 var black = Number(row);
                 ScreenManager.Instance!.FadeOut(BlackoutFade, () =>
                     Delay(black, () => ScreenManager.Instance!.FadeIn(BlackoutFade, next)));
                 return false;
             }
-            case "Flash":
+            case TextActions.Flash:
                 ScreenManager.Instance!.StartTransition(ScreenTransitionType.Pattern2, null, next, 0f, Number(row));
                 return false;
-            case "HighlightCharacter":
+            case TextActions.HighlightCharacter:
                 view.HighlightCharacter(p, next);
                 return false;
-            case "LowlightCharacter":
+            case TextActions.LowlightCharacter:
                 view.LowlightCharacter(p, next);
                 return false;
-            case "ShowItem":
+            case TextActions.ShowItem:
                 view.ShowItem(p);
                 Delay(ShowItemWait, next);
                 return false;
-            case "OpenView":
+            case TextActions.OpenView:
                 ViewController.Instance?.OpenView(p, ViewTransitionType.Effect);
                 Delay(OpenViewWait, next);
                 return false;
-            case "DestroyItem":
-            case "HideItem":
+            case TextActions.DestroyItem:
+            case TextActions.HideItem:
                 view.DestroyItem();
                 Delay(HideItemWait, next);
                 return false;
-            case "PlaySound":
+            case TextActions.PlaySound:
                 SoundManager.Instance?.PlaySound(p);
                 Delay(SoundWait, next);
                 return false;
-            case "PlayBGM":
+            case TextActions.PlayBGM:
                 SoundManager.Instance?.StopMusicWithFade(() => SoundManager.Instance?.PlayMusic(p));
                 Delay(SoundWait, next);
                 return false;
-            case "StopBGM":
+            case TextActions.StopBGM:
                 SoundManager.Instance?.StopMusicWithFade();
                 Delay(SoundWait, next);
                 return false;

@@ -8,7 +8,7 @@ namespace Hoshimizaka.Events;
 /// </summary>
 public static class EventChecker
 {
-    /// <param name="isPossessionItems">The item check for "PossesionItems"; the controller's when not given.</param>
+    /// <param name="isPossessionItems">The item check for <see cref="EventTriggers.PossesionItems"/>; the controller's when not given.</param>
     public static EventData? CheckTapEvent(string eventObjectName, string selectedItemId, Func<List<string>, bool>? isPossessionItems = null) =>
         CheckTapEvent(eventObjectName, selectedItemId, EventCsv.GetCsv(), isPossessionItems);
 
@@ -20,9 +20,9 @@ public static class EventChecker
             if (events.IsDone(row.EventId) || !EventCondition.Holds(row.Conditions, events)) continue;
             var passes = row.Trigger switch
             {
-                "Tap" => EventCondition.NamesMatch(row.EventNames, eventObjectName),
-                "UseItem" => !string.IsNullOrEmpty(row.Param2) && EventCondition.NamesMatch(row.EventNames, eventObjectName) && row.Param2 == selectedItemId,
-                "PossesionItems" => EventCondition.NamesMatch(row.EventNames, eventObjectName) && Possesses(row.Param2, isPossessionItems),
+                EventTriggers.Tap => EventCondition.NamesMatch(row.EventNames, eventObjectName),
+                EventTriggers.UseItem => !string.IsNullOrEmpty(row.Param2) && EventCondition.NamesMatch(row.EventNames, eventObjectName) && row.Param2 == selectedItemId,
+                EventTriggers.PossesionItems => EventCondition.NamesMatch(row.EventNames, eventObjectName) && Possesses(row.Param2, isPossessionItems),
                 _ => false,
             };
             if (passes) return row;
@@ -30,7 +30,7 @@ public static class EventChecker
         return null;
     }
 
-    /// <summary>"UseItemOneWay" and "UseItemTwoWay" rows whose Param2 holds fewer than two ids never match.</summary>
+    /// <summary><see cref="EventTriggers.UseItemOneWay"/> and <see cref="EventTriggers.UseItemTwoWay"/> rows whose Param2 holds fewer than two ids never match.</summary>
     public static EventData? CheckTapItemEvent(string targetItemId, string selectedItemId) =>
         CheckTapItemEvent(targetItemId, selectedItemId, EventCsv.GetCsv());
 
@@ -41,9 +41,9 @@ public static class EventChecker
             if (events.IsDone(row.EventId) || !EventCondition.Holds(row.Conditions, events)) continue;
             var passes = row.Trigger switch
             {
-                "TapItem" => row.Param2 == targetItemId,
-                "UseItemOneWay" => TwoIds(row.Param2, out var p0, out var p1) && p0 == targetItemId && p1 == selectedItemId,
-                "UseItemTwoWay" => TwoIds(row.Param2, out var p0, out var p1)
+                EventTriggers.TapItem => row.Param2 == targetItemId,
+                EventTriggers.UseItemOneWay => TwoIds(row.Param2, out var p0, out var p1) && p0 == targetItemId && p1 == selectedItemId,
+                EventTriggers.UseItemTwoWay => TwoIds(row.Param2, out var p0, out var p1)
                     && ((p0 == targetItemId && p1 == selectedItemId) || (p1 == targetItemId && p0 == selectedItemId)),
                 _ => false,
             };
@@ -52,15 +52,15 @@ public static class EventChecker
         return null;
     }
 
-    public static EventData? CheckRiddleEvent(string riddleName) => CheckNamed("Riddle", riddleName, EventCsv.GetCsv());
+    public static EventData? CheckRiddleEvent(string riddleName) => CheckNamed(EventTriggers.Riddle, riddleName, EventCsv.GetCsv());
 
-    public static EventData? CheckRiddleEvent(string riddleName, IEventProgress events, EventDataCsv? script = null) => CheckNamed("Riddle", riddleName, events, script);
+    public static EventData? CheckRiddleEvent(string riddleName, IEventProgress events, EventDataCsv? script = null) => CheckNamed(EventTriggers.Riddle, riddleName, events, script);
 
-    public static EventData? CheckOpenSceneEvent(string sceneName) => CheckNamed("OpenScene", sceneName, EventCsv.GetCsv());
+    public static EventData? CheckOpenSceneEvent(string sceneName) => CheckNamed(EventTriggers.OpenScene, sceneName, EventCsv.GetCsv());
 
-    public static EventData? CheckOpenSceneEvent(string sceneName, IEventProgress events, EventDataCsv? script = null) => CheckNamed("OpenScene", sceneName, events, script);
+    public static EventData? CheckOpenSceneEvent(string sceneName, IEventProgress events, EventDataCsv? script = null) => CheckNamed(EventTriggers.OpenScene, sceneName, events, script);
 
-    public static EventData? CheckOriginalEvent(string eventName) => CheckNamed("Original", eventName, EventCsv.GetCsv());
+    public static EventData? CheckOriginalEvent(string eventName) => CheckNamed(EventTriggers.Original, eventName, EventCsv.GetCsv());
 
     /// <summary>The first row of the event, whatever its trigger and conditions; null when the event is done.</summary>
     public static EventData? CheckEventById(string eventId) => CheckEventById(eventId, EventCsv.GetCsv());
@@ -71,13 +71,13 @@ public static class EventChecker
         return Script(script).FirstWithEventId(eventId);
     }
 
-    public static EventData? CheckDetectEvent() => CheckAutomatic("DetectEvent", EventCsv.GetCsv());
+    public static EventData? CheckDetectEvent() => CheckAutomatic(EventTriggers.DetectEvent, EventCsv.GetCsv());
 
-    public static EventData? CheckDetectEvent(IEventProgress events, EventDataCsv? script = null) => CheckAutomatic("DetectEvent", events, script);
+    public static EventData? CheckDetectEvent(IEventProgress events, EventDataCsv? script = null) => CheckAutomatic(EventTriggers.DetectEvent, events, script);
 
-    public static EventData? CheckChapterStartEvent() => CheckAutomatic("ChapterStart", EventCsv.GetCsv());
+    public static EventData? CheckChapterStartEvent() => CheckAutomatic(EventTriggers.ChapterStart, EventCsv.GetCsv());
 
-    public static EventData? CheckChapterStartEvent(IEventProgress events, EventDataCsv? script = null) => CheckAutomatic("ChapterStart", events, script);
+    public static EventData? CheckChapterStartEvent(IEventProgress events, EventDataCsv? script = null) => CheckAutomatic(EventTriggers.ChapterStart, events, script);
 
     // The game's script unless another is given (a tool reasoning about a content folder of its own).
     private static EventDataIndex Script(EventDataCsv? script) => (script ?? EventDataCsv.GetCsv()).Index;

@@ -17,7 +17,7 @@ namespace Hoshimizaka.Events;
 public static class EventExecutor
 {
     public const string ExecEventBlocker = "ExecEvent";
-    public const string TextAndBlackoutBlocker = "TextAndBlackout";
+    public const string TextAndBlackoutBlocker = EventResults.TextAndBlackout;
 
     internal const float StartDelay = 0.1f;
     internal const float DefaultWait = 0.85f;
@@ -50,32 +50,32 @@ public static class EventExecutor
         Sound(eventData);
         switch (eventData.Result)
         {
-            case "None":
+            case EventResults.None:
                 onFinish();
                 break;
-            case "GetItem":
+            case EventResults.GetItem:
                 GetItem(eventData);
                 onFinish();
                 break;
-            case "ShowText":
+            case EventResults.ShowText:
                 ShowTextByGroupId(eventData, onFinish);
                 break;
-            case "TextAndBlackout":
+            case EventResults.TextAndBlackout:
                 TextAndBlackout(eventData, onFinish);
                 break;
-            case "BackView":
+            case EventResults.BackView:
                 BackView();
                 onFinish();
                 break;
-            case "Original":
+            case EventResults.Original:
                 // The scripted event takes over and marks the event done itself.
                 EventController.Instance?.ExecOriginalEvent(eventData.EventId);
                 break;
-            case "ChapterClear":
+            case EventResults.ChapterClear:
                 Utility.DelayAction(ClearDelay, onFinish);
                 ChapterClear();
                 break;
-            case "GameClear":
+            case EventResults.GameClear:
                 Utility.DelayAction(ClearDelay, onFinish);
                 GameClear();
                 break;
@@ -90,7 +90,7 @@ public static class EventExecutor
     {
         switch (eventData.Effect)
         {
-            case "Wait":
+            case EventEffects.Wait:
                 var wait = WaitTime(eventData);
                 var giveBack = DisableAllInterfaceViews();
                 Utility.DelayAction(wait, () =>
@@ -100,7 +100,7 @@ public static class EventExecutor
                     onFinish();
                 });
                 break;
-            case "Blackout":
+            case EventEffects.Blackout:
                 Utility.DelayAction(BlackoutLeadIn, () => Utility.DelayAction(BlackoutLeadIn, () =>
                     Screen.StartTransition(ScreenTransitionType.Pattern1, eventAction, onFinish, TransitionInterval, TransitionDuration)));
                 break;
@@ -125,7 +125,7 @@ public static class EventExecutor
         var sound = SoundManager.Instance;
         if (sound is null) return;
         if (!string.IsNullOrEmpty(eventData.SoundKey)) sound.PlaySound(eventData.SoundKey);
-        else sound.PlaySound(eventData.Result == "GetItem" ? SoundType.GetItem : SoundType.Done);
+        else sound.PlaySound(eventData.Result == EventResults.GetItem ? SoundType.GetItem : SoundType.Done);
     }
 
     private static void TextAndBlackout(EventData eventData, Action onFinish)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hoshimizaka.Engine;
+using Hoshimizaka.Engine.Animation;
 using Hoshimizaka.Engine.UI;
 
 namespace Hoshimizaka.Util;
@@ -49,8 +50,7 @@ public sealed class PanelAppear : Component
     private void Apply(float t)
     {
         if (Target is null) return;
-        // Ease out: quick at first, settling gently.
-        var eased = 1f - (1f - t) * (1f - t) * (1f - t);
+        var eased = Easing.Evaluate(Interpolation.EaseOut, t);
         var scale = StartScale + (1f - StartScale) * eased;
         Target.Transform.Scale = restScale * scale;
         if (Target.GetComponent<CanvasGroup>() is { } group) group.Alpha = eased;

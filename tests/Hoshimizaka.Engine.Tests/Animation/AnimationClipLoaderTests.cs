@@ -48,7 +48,7 @@ public class AnimationClipLoaderTests
         Assert.Equal(("Text1", AnimatedProperty.AnchoredPosition), (move.Path, move.Property));
         Assert.Equal(new Vector4(0, -200, 0, 0), move.Keyframes[0].Value);
         Assert.Equal(Interpolation.EaseOut, move.Keyframes[0].Interpolation);
-        Assert.Equal(-50f, move.Sample(0.25f).Y, 3);
+        Assert.Equal(-25f, move.Sample(0.25f).Y, 3);
 
         Assert.Equal("", clip.Tracks[1].Path);
         Assert.Equal(new Vector4(1, 1, 1, 0), clip.Tracks[2].Keyframes[0].Value);

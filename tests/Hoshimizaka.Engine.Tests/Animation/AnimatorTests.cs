@@ -87,8 +87,8 @@ public class AnimatorTests
 
     [Theory]
     [InlineData(Interpolation.Linear, 50f)]
-    [InlineData(Interpolation.EaseIn, 25f)]
-    [InlineData(Interpolation.EaseOut, 75f)]
+    [InlineData(Interpolation.EaseIn, 12.5f)]
+    [InlineData(Interpolation.EaseOut, 87.5f)]
     [InlineData(Interpolation.EaseInOut, 50f)]
     [InlineData(Interpolation.Constant, 0f)]
     public void EasesBetweenKeys(Interpolation ease, float atHalf)

@@ -3,6 +3,7 @@ using Hoshimizaka.Engine;
 using Hoshimizaka.Engine.Ads;
 using Hoshimizaka.Engine.Platform;
 using Hoshimizaka.Engine.UI;
+using Hoshimizaka.TestSupport.Ads;
 using Hoshimizaka.Tests.Flow;
 
 namespace Hoshimizaka.Tests.Ads;

@@ -1,6 +1,7 @@
 using Hoshimizaka.Data;
 using Hoshimizaka.Engine.Ads;
 using Hoshimizaka.Flow;
+using Hoshimizaka.TestSupport.Ads;
 
 namespace Hoshimizaka.Tests.Flow;
 

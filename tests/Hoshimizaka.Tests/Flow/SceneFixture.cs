@@ -1,3 +1,4 @@
+using Hoshimizaka.Ads;
 using Hoshimizaka.Data;
 using Hoshimizaka.Engine;
 using Hoshimizaka.Engine.Ads;
@@ -5,8 +6,8 @@ using Hoshimizaka.Engine.Audio;
 using Hoshimizaka.Engine.Hosting;
 using Hoshimizaka.Engine.Platform;
 using Hoshimizaka.Flow;
-using Hoshimizaka.Sound;
 using Hoshimizaka.Panels;
+using Hoshimizaka.Sound;
 using Hoshimizaka.Util;
 
 namespace Hoshimizaka.Tests.Flow;
@@ -27,7 +28,8 @@ internal sealed class SceneFixture : IDisposable
         Directory.CreateDirectory(DataDirectory);
         ShippedContent.WithoutStory(DataDirectory);
         Platform = new HeadlessPlatformServices(DataDirectory);
-        Ads = ads ?? new ScriptedAdService { CallbackMode = AdCallbackMode.Immediate };
+        // The advertisements players of the desktop get, unless a test scripts its own.
+        Ads = ads ?? new HouseAdService();
         Host = new HeadlessHost(ShippedContent.Root, new HeadlessHostOptions { Platform = Platform, Ads = Ads });
         Host.Engine.ComponentTypes.AddAssembly(typeof(Game).Assembly);
         Game.Attach(Host.Engine);

@@ -24,7 +24,7 @@ public sealed class TitleSceneTests : IDisposable
         var start = game.Time;
         Assert.False(ContinueActive);
         Assert.Equal("title_scene", game.Music.Last());
-        Assert.True(((Hoshimizaka.Engine.Ads.ScriptedAdService)game.Ads).RaiseCallbacksOnMainThread);
+        Assert.True(game.Ads.RaiseCallbacksOnMainThread);
         game.Until(() => game.Shown("Canvas/IntroductionView"), 2, "the introduction");
         Assert.InRange(game.Time - start, 0.95, 1.05);
         // The desktop has no store of its own: the store link is not offered there.

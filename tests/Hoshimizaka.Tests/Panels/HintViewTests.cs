@@ -3,6 +3,7 @@ using Hoshimizaka.Engine.Ads;
 using Hoshimizaka.Engine.UI;
 using Hoshimizaka.Flow;
 using Hoshimizaka.Panels;
+using Hoshimizaka.TestSupport.Ads;
 using Hoshimizaka.Tests.Flow;
 using Hoshimizaka.Util;
 

@@ -16,9 +16,10 @@ public sealed class EventGraphWriter
 
     private static readonly (string Trigger, string Colour)[] TriggerColours =
     {
-        ("Tap", "#BFD9FF"), ("UseItem", "#C8EBC0"), ("PossesionItems", "#A8D8A0"), ("TapItem", "#FFF1B8"),
-        ("UseItemOneWay", "#F3DE8A"), ("UseItemTwoWay", "#F3DE8A"), ("Riddle", "#E3C8F0"), ("OpenScene", "#FFD2B8"),
-        ("Original", "#D9D9D9"), ("DetectEvent", "#F8C8D8"), ("ChapterStart", "#FFB870"),
+        (EventTriggers.Tap, "#BFD9FF"), (EventTriggers.UseItem, "#C8EBC0"), (EventTriggers.PossesionItems, "#A8D8A0"),
+        (EventTriggers.TapItem, "#FFF1B8"), (EventTriggers.UseItemOneWay, "#F3DE8A"), (EventTriggers.UseItemTwoWay, "#F3DE8A"),
+        (EventTriggers.Riddle, "#E3C8F0"), (EventTriggers.OpenScene, "#FFD2B8"), (EventTriggers.Original, "#D9D9D9"),
+        (EventTriggers.DetectEvent, "#F8C8D8"), (EventTriggers.ChapterStart, "#FFB870"),
     };
 
     private readonly PlayContent content;
@@ -89,7 +90,7 @@ public sealed class EventGraphWriter
                     foreach (var e in inside.Where(e => e != id))
                         if (drawn.Add($"{id}>{e}>view"))
                             o.AppendLine($"  {Quote(id)} -> {Quote(e)} [style=dotted, color=\"#5A6B8C\", fontcolor=\"#5A6B8C\", label={Quote("opens " + view.Name)}];");
-        foreach (var giver in rows.Where(r => r.Result == "GetItem" && !string.IsNullOrEmpty(r.Param1)))
+        foreach (var giver in rows.Where(r => r.Result == EventResults.GetItem && !string.IsNullOrEmpty(r.Param1)))
             foreach (var user in rows.Where(r => Uses(r, giver.Param1)))
                 if (drawn.Add($"{giver.EventId}>{user.EventId}>{giver.Param1}"))
                     o.AppendLine($"  {Quote(giver.EventId)} -> {Quote(user.EventId)} [color=\"#C08A00\", penwidth=2, fontcolor=\"#8A6300\", label={Quote(ItemLabel(giver.Param1))}];");
@@ -108,15 +109,15 @@ public sealed class EventGraphWriter
         var names = (row.EventNames ?? "").Split(' ');
         return row.Trigger switch
         {
-            "Tap" or "UseItem" or "PossesionItems" => names.Any(n => view.TapNames.Contains(n)),
-            "Riddle" => names.Any(n => view.RiddleNames.Contains(n)),
-            "OpenScene" => names.Contains(view.Name),
+            EventTriggers.Tap or EventTriggers.UseItem or EventTriggers.PossesionItems => names.Any(n => view.TapNames.Contains(n)),
+            EventTriggers.Riddle => names.Any(n => view.RiddleNames.Contains(n)),
+            EventTriggers.OpenScene => names.Contains(view.Name),
             _ => view.ScriptedEvents.Contains(row.EventId),
         };
     }
 
     private static bool Uses(EventData row, string item) =>
-        (row.Trigger is "UseItem" or "PossesionItems" or "TapItem" or "UseItemOneWay" or "UseItemTwoWay" && (row.Param2 ?? "").Split(' ').Contains(item))
+        (EventTriggers.NamesItems(row.Trigger) && (row.Param2 ?? "").Split(' ').Contains(item))
         || (row.DeleteItems ?? "").Split(' ').Contains(item);
 
     private string Node(string eventId, List<EventData> rows)
@@ -125,7 +126,7 @@ public sealed class EventGraphWriter
         var descriptions = rows.Where(r => r.EventId == eventId).Select(r => r.Description).Where(d => !string.IsNullOrEmpty(d)).Distinct().ToList();
         var label = descriptions.Count > 0 ? $"{eventId}\n{string.Join("\n", descriptions.Select(Wrap))}" : eventId;
         var colour = first is null ? "#FFFFFF" : Colour(first.Trigger);
-        var shape = first?.Result is "ChapterClear" or "GameClear" ? ", shape=doubleoctagon" : first is null ? ", style=\"rounded,dashed\"" : "";
+        var shape = EventResults.Clears(first?.Result) ? ", shape=doubleoctagon" : first is null ? ", style=\"rounded,dashed\"" : "";
         return $"{Quote(eventId)} [label={Quote(label)}, fillcolor=\"{colour}\"{shape}];";
     }
 

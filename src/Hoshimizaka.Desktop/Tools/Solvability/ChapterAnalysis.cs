@@ -147,11 +147,11 @@ public sealed class ChapterAnalysis
 
     private void ItemsNeverGiven()
     {
-        var given = plan.Rows.Where(r => r.Result == "GetItem").Select(r => r.Param1).ToHashSet(StringComparer.Ordinal);
+        var given = plan.Rows.Where(r => r.Result == EventResults.GetItem).Select(r => r.Param1).ToHashSet(StringComparer.Ordinal);
         foreach (var row in plan.Rows)
         {
             var used = new List<(string Field, string Id)>();
-            if (row.Trigger is "UseItem" or "PossesionItems" or "TapItem" or "UseItemOneWay" or "UseItemTwoWay")
+            if (EventTriggers.NamesItems(row.Trigger))
                 used.AddRange((row.Param2 ?? "").Split(' ').Where(i => i.Length > 0).Select(i => ("Param2", i)));
             used.AddRange((row.DeleteItems ?? "").Split(' ').Where(i => i.Length > 0).Select(i => ("DeleteItems", i)));
             foreach (var (field, id) in used.Distinct())
@@ -165,9 +165,9 @@ public sealed class ChapterAnalysis
         foreach (var (slot, state) in search.HeldTwice.OrderBy(h => h.Key))
         {
             var id = plan.Layout.Items[slot];
-            var neededTwice = plan.Rows.Any(r => Twice(r.DeleteItems, id) || (r.Trigger == "PossesionItems" && Twice(r.Param2, id)));
+            var neededTwice = plan.Rows.Any(r => Twice(r.DeleteItems, id) || (r.Trigger == EventTriggers.PossesionItems && Twice(r.Param2, id)));
             if (neededTwice) continue;
-            var givers = plan.Rows.Where(r => r.Result == "GetItem" && r.Param1 == id).ToList();
+            var givers = plan.Rows.Where(r => r.Result == EventResults.GetItem && r.Param1 == id).ToList();
             findings.Add(new ContentFinding(Script, plan.RowPlace(givers[0]), "Param1",
                 $"the item {id} can be held twice (given by {string.Join(" and ", givers.Select(plan.RowPlace))}) after {paths.Path(state)}, and no row needs two"));
         }

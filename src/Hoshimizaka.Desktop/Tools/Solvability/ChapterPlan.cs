@@ -9,8 +9,6 @@ namespace Hoshimizaka.Desktop.Tools.Solvability;
 /// </summary>
 public sealed class ChapterPlan
 {
-    private static readonly HashSet<string> ClearResults = new(StringComparer.Ordinal) { "ChapterClear", "GameClear" };
-
     public ChapterPlan(string number, string title, IReadOnlyList<string> tableEvents, EventDataCsv scriptTable, IReadOnlyList<TextData> dialogue, SceneModel scene)
     {
         Number = number;
@@ -27,7 +25,7 @@ public sealed class ChapterPlan
         foreach (var row in script)
             if (Mine(row.EventId) && !events.Contains(row.EventId)) events.Add(row.EventId);
         Rows = script.Where(r => Mine(r.EventId)).ToList();
-        var given = Rows.Where(r => r.Result == "GetItem" && !string.IsNullOrEmpty(r.Param1)).Select(r => r.Param1).Distinct(StringComparer.Ordinal).ToList();
+        var given = Rows.Where(r => r.Result == EventResults.GetItem && !string.IsNullOrEmpty(r.Param1)).Select(r => r.Param1).Distinct(StringComparer.Ordinal).ToList();
         Layout = new StateLayout(events, given);
 
         // Starting a chapter marks every event of the chapters before it done; the chapter digit is the id's second character.
@@ -35,7 +33,7 @@ public sealed class ChapterPlan
         foreach (var id in tableEvents)
             if (id.Length > 1 && char.IsAsciiDigit(id[1]) && id[1] - '0' < number0 && !Mine(id)) DoneBefore.Add(id);
 
-        foreach (var row in Rows.Where(r => ClearResults.Contains(r.Result)))
+        foreach (var row in Rows.Where(r => EventResults.Clears(r.Result)))
             if (Layout.EventBit(row.EventId) is var bit and >= 0 && !Goals.Contains(bit)) Goals.Add(bit);
         if (Goals.Count == 0 && events.Count > 0 && tableEvents.LastOrDefault(Mine) is { } last) Goals.Add(Layout.EventBit(last));
 
@@ -43,18 +41,18 @@ public sealed class ChapterPlan
         {
             switch (row.Trigger)
             {
-                case "UseItem" when !string.IsNullOrEmpty(row.Param2):
+                case EventTriggers.UseItem when !string.IsNullOrEmpty(row.Param2):
                     foreach (var name in (row.EventNames ?? "").Split(' ')) Add(UseItemsByObject, name, row.Param2);
                     break;
-                case "TapItem":
+                case EventTriggers.TapItem:
                     ItemTargets.Add(row.Param2 ?? "");
                     break;
-                case "UseItemOneWay" or "UseItemTwoWay":
+                case EventTriggers.UseItemOneWay or EventTriggers.UseItemTwoWay:
                     var p = (row.Param2 ?? "").Split(' ');
                     if (p.Length < 2) break;
                     ItemTargets.Add(p[0]);
                     Add(PartnersByItem, p[0], p[1]);
-                    if (row.Trigger == "UseItemTwoWay")
+                    if (row.Trigger == EventTriggers.UseItemTwoWay)
                     {
                         ItemTargets.Add(p[1]);
                         Add(PartnersByItem, p[1], p[0]);
@@ -63,7 +61,7 @@ public sealed class ChapterPlan
             }
         }
         foreach (var line in dialogue)
-            if (line.Action == "OpenView" && !string.IsNullOrEmpty(line.Params)) Add(ViewsOpenedByDialogue, line.Group, line.Params);
+            if (line.Action == TextActions.OpenView && !string.IsNullOrEmpty(line.Params)) Add(ViewsOpenedByDialogue, line.Group, line.Params);
 
         SceneMask = Layout.Mask(scene.Conditions.SelectMany(Tokens));
     }

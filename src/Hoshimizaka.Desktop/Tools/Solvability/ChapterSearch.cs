@@ -11,9 +11,6 @@ namespace Hoshimizaka.Desktop.Tools.Solvability;
 /// </summary>
 public sealed class ChapterSearch
 {
-    private static readonly HashSet<string> CompletingResults = new(StringComparer.Ordinal)
-    { "None", "GetItem", "ShowText", "TextAndBlackout", "BackView", "Original", "ChapterClear", "GameClear" };
-
     private readonly ChapterPlan plan;
     private readonly EventDataCsv script;
     private readonly SceneModel scene;
@@ -45,7 +42,7 @@ public sealed class ChapterSearch
         offerLookup = offers.GetAlternateLookup<ReadOnlySpan<ulong>>();
         closeUpSlots = scene.CloseUpItems.Select(layout.ItemSlot).Where(slot => slot >= 0).ToArray();
         maskedBuffer = new ulong[plan.SceneMask.Length + (closeUpSlots.Length + 63) / 64];
-        hasChapterStartRows = plan.Script.Any(r => r.Trigger == "ChapterStart");
+        hasChapterStartRows = plan.Script.Any(r => r.Trigger == EventTriggers.ChapterStart);
     }
 
     public StateStore Store { get; }
@@ -204,15 +201,15 @@ public sealed class ChapterSearch
             if (replay is null) ForeignRows.TryAdd(row, (current, Intern(move)));
             return false;
         }
-        if (StateLayout.IsDone(progress.State, bit) || !CompletingResults.Contains(row.Result ?? "")) return false;
-        if (row.Result == "GetItem") Change(row.Param1, +1);
+        if (StateLayout.IsDone(progress.State, bit) || !EventResults.IsKnown(row.Result)) return false;
+        if (row.Result == EventResults.GetItem) Change(row.Param1, +1);
         StateLayout.SetDone(progress.State, bit);
         // Done looks for the next automatic row before the consumed items go.
         var detect = EventChecker.CheckDetectEvent(progress, script);
         if (!string.IsNullOrEmpty(row.DeleteItems) && EventCondition.Holds(row.DeleteConditions, progress))
             foreach (var id in row.DeleteItems.Split(' ')) Change(id, -1);
         // A dialogue that opens a view opens it while it plays; its own opening row is looked up once the event is done.
-        if (row.Result is "ShowText" or "TextAndBlackout" && plan.ViewsOpenedByDialogue.TryGetValue(row.Param1 ?? "", out var views))
+        if (EventResults.PlaysText(row.Result) && plan.ViewsOpenedByDialogue.TryGetValue(row.Param1 ?? "", out var views))
             foreach (var view in views)
                 if (EventChecker.CheckOpenSceneEvent(view, progress, script) is { } opened) Apply(opened, move);
         if (detect is not null) Apply(detect, move);

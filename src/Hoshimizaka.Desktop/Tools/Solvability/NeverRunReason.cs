@@ -30,7 +30,7 @@ public sealed class NeverRunReason
     public (string Field, string Reason) Explain(EventData row)
     {
         var conditions = row.Conditions ?? "";
-        if (row.Trigger is "DetectEvent" or "ChapterStart" && conditions.Length == 0) return ("Conditions", "an automatic row without conditions never runs");
+        if (EventTriggers.IsAutomatic(row.Trigger) && conditions.Length == 0) return ("Conditions", "an automatic row without conditions never runs");
         foreach (var token in conditions.Length == 0 ? Array.Empty<string>() : conditions.Split(' '))
         {
             var id = token.Replace("!", "", StringComparison.Ordinal);
@@ -58,15 +58,15 @@ public sealed class NeverRunReason
         var names = (row.EventNames ?? "").Split(' ');
         switch (row.Trigger)
         {
-            case "Tap" or "UseItem" or "PossesionItems":
+            case EventTriggers.Tap or EventTriggers.UseItem or EventTriggers.PossesionItems:
                 var shown = holding.Where(s => names.Any(n => search.OfferOf(s).Taps.Contains(n))).ToList();
                 if (shown.Count == 0) return ("EventNames", $"no object named '{row.EventNames}' is shown while its condition holds");
-                if (row.Trigger == "UseItem" && !shown.Any(s => search.ProgressOf(s).Count(row.Param2 ?? "") > 0))
+                if (row.Trigger == EventTriggers.UseItem && !shown.Any(s => search.ProgressOf(s).Count(row.Param2 ?? "") > 0))
                     return ("Param2", $"the item {row.Param2} is never held while '{row.EventNames}' is shown");
-                if (row.Trigger == "PossesionItems" && !shown.Any(s => search.ProgressOf(s).Holds((row.Param2 ?? "").Split(' ').ToList())))
+                if (row.Trigger == EventTriggers.PossesionItems && !shown.Any(s => search.ProgressOf(s).Holds((row.Param2 ?? "").Split(' ').ToList())))
                     return ("Param2", $"the items {row.Param2} are never held together while '{row.EventNames}' is shown");
                 break;
-            case "Riddle":
+            case EventTriggers.Riddle:
                 var riddleShown = holding.Where(s => names.Any(n => search.OfferOf(s).Riddles.Contains(n))).ToList();
                 if (riddleShown.Count == 0)
                     return ("EventNames", $"the riddle '{row.EventNames}' is never shown while its condition holds");
@@ -74,17 +74,17 @@ public sealed class NeverRunReason
                 if (pieces.Count > 0 && !riddleShown.Any(s => pieces.All(i => search.ProgressOf(s).Count(i) > 0)))
                     return ("EventNames", $"the pieces of the riddle '{row.EventNames}' ({string.Join(" ", pieces)}) are never held together while it is shown");
                 break;
-            case "OpenScene":
+            case EventTriggers.OpenScene:
                 if (!holding.Any(s => names.Any(n => search.OfferOf(s).Views.Contains(n))))
                     return ("EventNames", $"the view '{row.EventNames}' is never reached while its condition holds");
                 break;
-            case "TapItem" or "UseItemOneWay" or "UseItemTwoWay":
+            case EventTriggers.TapItem or EventTriggers.UseItemOneWay or EventTriggers.UseItemTwoWay:
                 var items = (row.Param2 ?? "").Split(' ').Where(i => i.Length > 0).Distinct(StringComparer.Ordinal).ToList();
                 if (!holding.Any(s => items.All(i => search.ProgressOf(s).Count(i) > 0)))
                     return ("Param2", $"the items {row.Param2} are never held while its condition holds");
                 break;
-            case "Original":
-                return ("Trigger", "an 'Original' row runs only when a scripted event asks for it, and no view asks");
+            case EventTriggers.Original:
+                return ("Trigger", $"an '{EventTriggers.Original}' row runs only when a scripted event asks for it, and no view asks");
         }
         return ("Trigger", "whenever it could run, an earlier row of the script takes the same move first");
     }

@@ -1,3 +1,4 @@
+using Hoshimizaka.Data;
 using Hoshimizaka.Engine;
 using Hoshimizaka.Events;
 using Hoshimizaka.Flow;
@@ -38,7 +39,7 @@ public sealed class SceneModel
 
     /// <summary>The names the script's riddle rows wait for.</summary>
     public static HashSet<string> RiddleNamesOf(IEnumerable<Data.EventData> script) =>
-        script.Where(r => r.Trigger == "Riddle").SelectMany(r => (r.EventNames ?? "").Split(' ')).Where(n => n.Length > 0).ToHashSet(StringComparer.Ordinal);
+        script.Where(r => r.Trigger == EventTriggers.Riddle).SelectMany(r => (r.EventNames ?? "").Split(' ')).Where(n => n.Length > 0).ToHashSet(StringComparer.Ordinal);
 
     public IReadOnlyDictionary<string, ViewModel> Views => views;
 

@@ -51,7 +51,7 @@ public sealed class SolvabilityPass
                 findings.Add(new ContentFinding("Data/Chapter.csv", $"row {n} ({number})", "Number", $"chapter {number} has no events (no id starting with e{number})"));
                 continue;
             }
-            if (!plan.Rows.Any(r => r.Result is "ChapterClear" or "GameClear"))
+            if (!plan.Rows.Any(r => EventResults.Clears(r.Result)))
                 findings.Add(new ContentFinding("Data/EventData.csv", "", "Result", $"no row of chapter {number} ends it (Result ChapterClear or GameClear)"));
             var search = new ChapterSearch(plan, scene, maxStates);
             search.Run();

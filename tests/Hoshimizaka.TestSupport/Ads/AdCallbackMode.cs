@@ -1,4 +1,4 @@
-namespace Hoshimizaka.Engine.Ads;
+namespace Hoshimizaka.TestSupport.Ads;
 
 public enum AdCallbackMode
 {

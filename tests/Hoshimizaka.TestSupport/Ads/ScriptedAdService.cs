@@ -1,6 +1,7 @@
+using Hoshimizaka.Engine.Ads;
 using Hoshimizaka.Engine.Assets;
 
-namespace Hoshimizaka.Engine.Ads;
+namespace Hoshimizaka.TestSupport.Ads;
 
 /// <summary>
 /// An advertisement service for tests: every load answers with <see cref="Outcome"/>, callbacks

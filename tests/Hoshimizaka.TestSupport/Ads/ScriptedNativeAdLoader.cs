@@ -1,4 +1,6 @@
-namespace Hoshimizaka.Engine.Ads;
+using Hoshimizaka.Engine.Ads;
+
+namespace Hoshimizaka.TestSupport.Ads;
 
 internal sealed class ScriptedNativeAdLoader : INativeAdLoader
 {

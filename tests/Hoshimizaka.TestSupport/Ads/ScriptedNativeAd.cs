@@ -1,6 +1,8 @@
+using Hoshimizaka.Engine;
+using Hoshimizaka.Engine.Ads;
 using Hoshimizaka.Engine.Assets;
 
-namespace Hoshimizaka.Engine.Ads;
+namespace Hoshimizaka.TestSupport.Ads;
 
 internal sealed class ScriptedNativeAd : INativeAd
 {

@@ -1,6 +1,7 @@
 using Hoshimizaka.Engine.Ads;
+using Hoshimizaka.TestSupport.Ads;
 
-namespace Hoshimizaka.Engine.Tests.Hosting;
+namespace Hoshimizaka.Engine.Tests.Ads;
 
 public class ScriptedAdServiceTests
 {
