@@ -118,7 +118,7 @@ public sealed class ViewController : Component
         OpenViews.Add(view);
         onDidOpen?.Invoke(assetName);
         EventController.Instance?.OpenScene(assetName);
-        Neighbours.Update(CurrentView, OpenViews);
+        StartRoutine(UpdateNeighbours());
     }
 
     public void CloseSquareView(SquareView view)
@@ -133,11 +133,19 @@ public sealed class ViewController : Component
             DestroyView(view);
             CurrentView?.Forward();
             onDidClose?.Invoke(view.ViewName);
-            Neighbours.Update(CurrentView, OpenViews);
+            StartRoutine(UpdateNeighbours());
         });
     }
 
     public void BackView() => CurrentView?.Back();
+
+    // Once the view's first frames are drawn, so that making what lies ahead does not slow them.
+    private System.Collections.IEnumerator UpdateNeighbours()
+    {
+        yield return null;
+        yield return null;
+        if (!IsDestroyed) Neighbours.Update(CurrentView, OpenViews);
+    }
 
     // Views are kept by object, not by name: a panel opened on itself, or the current room opened
     // again from a panel on it, is a second live copy of the same address, and each copy holds one
