@@ -29,11 +29,16 @@ internal sealed class ChildProcess : IDisposable
 
     public static ChildProcess Game(params string[] args) => Start(Path.Combine(AppContext.BaseDirectory, "Hoshimizaka.Desktop.dll"), args);
 
+    /// <summary>The game with these variables set in its environment.</summary>
+    public static ChildProcess Game(IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        Start(Path.Combine(AppContext.BaseDirectory, "Hoshimizaka.Desktop.dll"), args, environment);
+
     public static ChildProcess Bare(params string[] args) => Start(Path.Combine(AppContext.BaseDirectory, "Hoshimizaka.Desktop.Bench.dll"), ["bare", .. args]);
 
-    private static ChildProcess Start(string dll, string[] args)
+    private static ChildProcess Start(string dll, string[] args, IReadOnlyDictionary<string, string>? environment = null)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) info.Environment[name] = value;
         info.ArgumentList.Add(dll);
         foreach (var a in args) info.ArgumentList.Add(a);
         return new ChildProcess(Process.Start(info)!);

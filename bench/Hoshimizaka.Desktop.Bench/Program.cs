@@ -23,6 +23,7 @@ public static class Program
             ["clicks"] = () => GameBenchmarks.Clicks(content),
             ["first-visit"] = () => GameBenchmarks.FirstVisit(content),
             ["room-frame"] = () => GameBenchmarks.RoomFrame(content),
+            ["first-view"] = () => GameBenchmarks.FirstView(content),
             ["walkthroughs"] = () => WalkthroughBenchmark.Run(content),
             ["solvability"] = () => SolvabilityBenchmark.Run(content),
         };

@@ -143,6 +143,7 @@ public static class GameLauncher
             FrameLog = options.FrameLog,
             PlainPictures = options.PlainPictures,
             RedrawEveryFrame = options.RedrawEveryFrame,
+            PictureCacheFolder = Hoshimizaka.Engine.Sdl.Pictures.PictureDiskCache.DefaultFolder(),
             WindowStateFile = Path.Combine(platform.DataDirectory, Hoshimizaka.Engine.Sdl.Window.WindowState.FileName),
         });
         host.Ready += _ =>

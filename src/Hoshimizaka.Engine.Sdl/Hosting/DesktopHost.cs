@@ -301,7 +301,9 @@ public sealed unsafe class DesktopHost : IDisposable
         if (window is null) return false;
         if (saved is { Fullscreen: false } place) window.MoveTo(place.X, place.Y);
         textures = new SkiaTextureStore(window.Gpu);
-        pictures = new PictureCache(textures, engine.Log) { CropToContent = !options.PlainPictures };
+        var kept = options.PlainPictures || options.PictureCacheFolder is not { } folder ? null : new PictureDiskCache(folder, engine.Log);
+        if (kept is not null) Task.Run(kept.Prune);
+        pictures = new PictureCache(textures, engine.Log, disk: kept) { CropToContent = !options.PlainPictures };
         fonts = fontsReady.GetAwaiter().GetResult();
         renderer = new SkiaRenderer(window, textures, pictures, fonts, engine.Log) { PreparesAhead = !options.PlainPictures };
         renderer.FrameDrawn += OnFrameDrawn;

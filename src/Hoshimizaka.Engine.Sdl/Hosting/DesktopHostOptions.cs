@@ -24,6 +24,8 @@ public sealed class DesktopHostOptions
     public bool FrameLog { get; set; }
     /// <summary>Make only the pictures shown now, each over its whole canvas: no pictures made ahead, none cropped (for measurements).</summary>
     public bool PlainPictures { get; set; }
+    /// <summary>Where rasterised pictures are kept between runs (null: nowhere); see <see cref="Pictures.PictureDiskCache"/>.</summary>
+    public string? PictureCacheFolder { get; set; }
     /// <summary>Draw the whole window in every step, changed or not (to measure what a whole frame costs).</summary>
     public bool RedrawEveryFrame { get; set; }
 }

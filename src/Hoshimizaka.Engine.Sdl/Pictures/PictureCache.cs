@@ -43,8 +43,11 @@ public sealed partial class PictureCache : IDisposable
     private int inFlight;
     private int inFlightAhead;
 
-    public PictureCache(ITextureStore store, DebugLog log, int workerCount = 0, long textureBudgetBytes = 384L << 20)
+    private readonly PictureDiskCache? disk;
+
+    public PictureCache(ITextureStore store, DebugLog log, int workerCount = 0, long textureBudgetBytes = 384L << 20, PictureDiskCache? disk = null)
     {
+        this.disk = disk;
         TextureBudgetBytes = textureBudgetBytes;
         this.store = store;
         this.log = log;
@@ -344,12 +347,24 @@ public sealed partial class PictureCache : IDisposable
             try
             {
                 if (entry.File is null) throw new FileNotFoundException("the picture has no file");
-                picture ??= LoadedPicture.FromFile(entry.File);
-                entry.Picture = picture;
-                var bitmap = picture.Rasterise(job.Width, job.Height);
-                var crop = PictureCrop.Whole(bitmap.Width, bitmap.Height);
-                if (CropToContent && picture.IsVector) bitmap = PictureTrim.ToContent(bitmap, out crop);
-                result = new Done(job, bitmap, crop, null);
+                // A drawing made in an earlier run is read back instead of parsed and rasterised again.
+                var key = disk is not null && entry.File.EndsWith(".svg", StringComparison.OrdinalIgnoreCase)
+                    ? PictureDiskCache.KeyOf(entry.File, job.Width, job.Height, CropToContent)
+                    : null;
+                if (key is not null && disk!.TryRead(key, out var kept) is { } cached)
+                {
+                    result = new Done(job, cached, kept, null);
+                }
+                else
+                {
+                    picture ??= LoadedPicture.FromFile(entry.File);
+                    entry.Picture = picture;
+                    var bitmap = picture.Rasterise(job.Width, job.Height);
+                    var crop = PictureCrop.Whole(bitmap.Width, bitmap.Height);
+                    if (CropToContent && picture.IsVector) bitmap = PictureTrim.ToContent(bitmap, out crop);
+                    if (key is not null) disk!.Write(key, bitmap, crop);
+                    result = new Done(job, bitmap, crop, null);
+                }
             }
             catch (Exception ex)
             {

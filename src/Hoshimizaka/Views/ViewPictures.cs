@@ -42,7 +42,7 @@ public static class ViewPictures
         }
         engine.Log.Log(waited >= MaxWaitSeconds
             ? $"ViewPictures: {view.Name} shown before all of its pictures were ready ({frames} frames)"
-            : $"ViewPictures: {view.Name} waited {frames} frames for its pictures");
+            : $"ViewPictures: {view.Name} waited {frames} frames for its pictures ({waited:0.000} s)");
         show();
     }
 }
