@@ -48,15 +48,33 @@ public static class SoundBenchmark
                 var library = new AudioClipLibrary(content, log, new RenderedSoundCache(folder, log));
                 warm.Add(Time(() => GC.KeepAlive(SoundData.FromCanonicalWav(library.MusicWav(title).Result!))));
             }
-            var titleBytes = MemoryAfter(() =>
+            // The title's piece read whole, as it was before it was streamed, beside what streaming holds:
+            // the open file and the quarter-second piece it is read into.
+            var wholeBytes = MemoryAfter(() =>
             {
                 var library = new AudioClipLibrary(content, log, new RenderedSoundCache(folder, log));
                 var music = SoundData.FromCanonicalWav(library.MusicWav(title).Result!);
                 var effects = TitleEffects.Select(e => SoundData.FromPcm(library.Effect(Path.Combine(sounds, "Effects", e + ".sfx"))!)).ToList();
                 return (music, effects, library);
             });
+            var streamedReady = new List<double>();
+            for (var i = 0; i < 7; i++)
+            {
+                var library = new AudioClipLibrary(content, log, new RenderedSoundCache(folder, log));
+                streamedReady.Add(Time(() => library.Music(title).Result!.Open().Dispose()));
+            }
+            var titleBytes = MemoryAfter(() =>
+            {
+                var library = new AudioClipLibrary(content, log, new RenderedSoundCache(folder, log));
+                var reader = library.Music(title).Result!.Open();
+                var piece = new byte[reader.BytesPerSecond / 4];
+                reader.Read(piece, loop: true);
+                var effects = TitleEffects.Select(e => SoundData.FromPcm(library.Effect(Path.Combine(sounds, "Effects", e + ".sfx"))!)).ToList();
+                return (reader, piece, effects, library);
+            });
             Console.WriteLine($"sound: no cache, every recipe rendered at start: {renderAllCpu:0} ms CPU, {renderAllBytes / 1048576.0:0.0} MiB held; title music alone rendered {titleCold:0} ms");
-            Console.WriteLine($"sound: cache, first start renders {recipes.Count} recipes into files in {fillCpu:0} ms CPU (in the background); later start: title music ready {Stats.Describe(warm)} ms, title's sounds hold {titleBytes / 1048576.0:0.0} MiB (goal under 16)");
+            Console.WriteLine($"sound: cache, first start renders {recipes.Count} recipes into files in {fillCpu:0} ms CPU (in the background); later start: title music read whole {Stats.Describe(warm)} ms, holding {wholeBytes / 1048576.0:0.0} MiB with the title's effects");
+            Console.WriteLine($"sound: streamed from its file: title music ready {Stats.Describe(streamedReady)} ms; the title's sounds hold {titleBytes / 1048576.0:0.00} MiB (goal under 16)");
         }
         finally
         {

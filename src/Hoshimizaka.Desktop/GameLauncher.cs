@@ -65,11 +65,8 @@ public static class GameLauncher
         }
         content = Path.GetFullPath(content);
 
-        if (!options.Headless && DisplayProbe.Problem() is { } noDisplay)
-        {
-            log.Error(noDisplay);
-            return 1;
-        }
+        // Knocked on while the game is put together; nothing is shown before the answer is in.
+        var display = options.Headless ? Task.FromResult<string?>(null) : Task.Run(DisplayProbe.Problem);
 
         var platform = new DesktopPlatformServices(log, options.DataDirectory);
         using var dataLock = DataFolderLock.Take(platform.DataDirectory);
@@ -102,13 +99,12 @@ public static class GameLauncher
         try
         {
             var engine = new GameEngine(new EngineServices(content, platform, audio, log) { Ads = new Hoshimizaka.Ads.HouseAdService(options.Ads) });
-            engine.ComponentTypes.AddAssembly(typeof(Game).Assembly);
-            engine.ComponentTypes.AddAssembly(typeof(GameLauncher).Assembly);
-            var sceneFiles = new SceneFileLoader(engine.ComponentTypes, (type, path) => engine.Assets.LoadResource(type, path));
-            engine.Assets.RegisterSceneFileReader((file, readShare) => sceneFiles.Parse(file.ReadText(), file.RelativePath, readShare).RootObjects);
+            if (display.GetAwaiter().GetResult() is { } noDisplay)
+            {
+                log.Error(noDisplay);
+                return 1;
+            }
             Game.Attach(engine);
-            // Every table before the first scene: a saved table that cannot be read is moved aside and reported here.
-            Hoshimizaka.Data.GameTables.LoadAll();
             DeveloperOptions.Attach(engine, options);
             return options.Headless ? RunHeadless(engine, options) : RunWindow(engine, platform, options);
         }
@@ -122,7 +118,7 @@ public static class GameLauncher
     private static int RunHeadless(GameEngine engine, LaunchOptions options)
     {
         engine.Assets.WaitForLoads = true;
-        StartScene(engine, options);
+        Prepare(engine, options);
         for (long i = 0; i < options.Frames; i++) engine.Step(HeadlessFrameTime);
         engine.Log.Log($"ran {options.Frames} frames headless, {engine.Time.Time:0.00} s of game time");
         return 0;
@@ -146,27 +142,54 @@ public static class GameLauncher
             PictureCacheFolder = Hoshimizaka.Engine.Sdl.Pictures.PictureDiskCache.DefaultFolder(),
             WindowStateFile = Path.Combine(platform.DataDirectory, Hoshimizaka.Engine.Sdl.Window.WindowState.FileName),
         });
+        // While the window opens: the first frame waits for this, so that it is the first scene's.
+        var prepared = Task.Run(() => Prepare(engine, options)?.WaitUntilRead(FirstSceneWait));
         host.Ready += _ =>
         {
+            prepared.GetAwaiter().GetResult();
             platform.SetClipboard = DesktopHost.SetClipboardText;
             platform.OpenAddress = DesktopHost.OpenUrl;
         };
-        StartScene(engine, options);
-        return host.Run();
+        try
+        {
+            return host.Run();
+        }
+        finally
+        {
+            // A window that did not open leaves them to finish before the game is taken down.
+            Task.WhenAny(prepared).Wait();
+        }
     }
 
-    /// <summary>Asks for the first scene: the one given, else the title, else the showcase file.</summary>
-    public static void StartScene(GameEngine engine, LaunchOptions options)
+    // The longest the first frame waits for the first scene's file; a larger scene appears when it is read.
+    private static readonly TimeSpan FirstSceneWait = TimeSpan.FromSeconds(2);
+
+    /// <summary>
+    /// What the first scene needs: the component types and scene files, the first scene asked for,
+    /// and every table (a saved table that cannot be read is moved aside and reported here).
+    /// </summary>
+    private static SceneLoadOperation? Prepare(GameEngine engine, LaunchOptions options)
+    {
+        engine.ComponentTypes.AddAssembly(typeof(Game).Assembly);
+        engine.ComponentTypes.AddAssembly(typeof(GameLauncher).Assembly);
+        var sceneFiles = new SceneFileLoader(engine.ComponentTypes, (type, path) => engine.Assets.LoadResource(type, path));
+        engine.Assets.RegisterSceneFileReader((file, readShare) => sceneFiles.Parse(file.ReadText(), file.RelativePath, readShare).RootObjects);
+        // The scene file is read in the background meanwhile: reading builds objects and sets their
+        // fields, and nothing of it reads a table; the scene is made live (and started) after both.
+        var first = StartScene(engine, options);
+        Hoshimizaka.Data.GameTables.LoadAll();
+        return first;
+    }
+
+    /// <summary>Asks for the first scene: the one given, else the title, else the showcase file; the background load, if it is one.</summary>
+    public static SceneLoadOperation? StartScene(GameEngine engine, LaunchOptions options)
     {
         var scene = options.Scene;
-        if (scene is null)
-        {
-            // Read in the background, so the first frame does not wait for the scene file.
-            engine.Scenes.LoadSceneAsync(engine.Scenes.HasScene(FirstScene) ? FirstScene : ShowcaseScene);
-            return;
-        }
+        // Read in the background, so the first frame does not wait for the scene file.
+        if (scene is null) return engine.Scenes.LoadSceneAsync(engine.Scenes.HasScene(FirstScene) ? FirstScene : ShowcaseScene);
         if (File.Exists(scene)) engine.Scenes.LoadSceneFile(scene);
-        else if (engine.Scenes.HasScene(scene)) engine.Scenes.LoadSceneAsync(scene);
+        else if (engine.Scenes.HasScene(scene)) return engine.Scenes.LoadSceneAsync(scene);
         else engine.Log.Error($"There is no scene '{scene}': give a scene name of the content or a scene file.");
+        return null;
     }
 }

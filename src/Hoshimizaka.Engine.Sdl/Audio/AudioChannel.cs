@@ -13,6 +13,6 @@ public sealed class AudioChannel
     internal MusicStream? Music { get; set; }
     internal bool MusicActive { get; set; }
     /// <summary>A music recipe still rendering; it starts in the first update after it is ready.</summary>
-    internal (string path, Task<byte[]?> wav)? Pending { get; set; }
+    internal (string path, Task<RenderedMusic?> music)? Pending { get; set; }
     internal List<(SoundVoice voice, float scale)> OneShots { get; } = new();
 }

@@ -7,7 +7,7 @@ namespace Hoshimizaka.Engine.Sdl.Audio;
 
 /// <summary>
 /// Finds the file behind a clip and renders recipes, once per file: effects on first use, music on a
-/// worker thread into a pinned in-memory WAV that a stream may read for as long as it plays.
+/// worker thread into its file in the cache (<see cref="Music"/>), or without one into a WAV in memory.
 /// </summary>
 public sealed class AudioClipLibrary
 {
@@ -63,7 +63,9 @@ public sealed class AudioClipLibrary
     /// A music recipe as a WAV file in memory, rendered on a worker thread. The array lives on the
     /// pinned heap, so its address stays valid for a native stream that reads it later.
     /// </summary>
-    public Task<byte[]?> MusicWav(string path) => cache is not null ? MusicFromCache(path) :
+    public Task<byte[]?> MusicWav(string path) => cache is not null ? MusicFromCache(path) : RenderedInMemory(path);
+
+    private Task<byte[]?> RenderedInMemory(string path) =>
         music.GetOrAdd(path, p => new Lazy<Task<byte[]?>>(() => Task.Run(() =>
         {
             var pcm = RenderOrLog(p);
@@ -72,6 +74,34 @@ public sealed class AudioClipLibrary
             pcm.WriteWav(bytes);
             return (byte[]?)bytes;
         }))).Value;
+
+    /// <summary>
+    /// Where a music recipe's rendered samples are, once they are: the cached file, streamed as it
+    /// plays; without a cache (or where it takes no file), a WAV rendered in memory. A cached file
+    /// that is gone by now (the cache was emptied) is rendered again.
+    /// </summary>
+    public Task<RenderedMusic?> Music(string path)
+    {
+        var name = Path.GetFileName(path);
+        if (cache is null || cache.Unwritable) return InMemory(path, name);
+        var file = CachedFile(path);
+        if (file.IsCompletedSuccessfully && file.Result is { } found && !File.Exists(found))
+        {
+            cachedFiles.TryRemove(path, out _);
+            file = CachedFile(path);
+        }
+        return file.IsCompletedSuccessfully ? OnDisk(file.Result) : file.ContinueWith(t => OnDisk(t.Result), TaskScheduler.Default).Unwrap();
+
+        Task<RenderedMusic?> OnDisk(string? cached) =>
+            cached is not null ? Task.FromResult<RenderedMusic?>(RenderedMusic.OnDisk(cached, name))
+            : cache.Unwritable ? InMemory(path, name) : Task.FromResult<RenderedMusic?>(null);
+    }
+
+    /// <summary>Keeps a cached piece's file from being pruned while it plays; null for one in memory.</summary>
+    internal IDisposable? HoldWhilePlaying(RenderedMusic music) => music.File is { } file && cache is not null ? cache.Hold(file) : null;
+
+    private Task<RenderedMusic?> InMemory(string path, string name) =>
+        RenderedInMemory(path).ContinueWith(t => t.Result is { } wav ? RenderedMusic.InMemory(wav, name) : null, TaskScheduler.Default);
 
     /// <summary>Starts rendering recipes ahead of need, so the first play does not wait.</summary>
     public void Prepare(IEnumerable<string> paths)
@@ -93,7 +123,8 @@ public sealed class AudioClipLibrary
 
     /// <summary>
     /// Renders every recipe under the content's Sounds folder in the background, one after another,
-    /// effects first; a clip asked for meanwhile is rendered at once and shared.
+    /// effects first; a clip asked for meanwhile is rendered at once and shared. With a cache, the
+    /// files no recipe names any more are pruned after that.
     /// </summary>
     public void PrepareAll()
     {
@@ -108,12 +139,22 @@ public sealed class AudioClipLibrary
             .ToList();
         var worker = new Thread(() =>
         {
-            foreach (var path in recipes)
+            try
             {
-                // With a cache the files are only made ready; nothing is held in memory until it plays.
-                if (cache is not null) CachedFile(path).Wait();
-                else if (SoundRecipeFile.KindOf(path) == ClipKind.EffectRecipe) Effect(path);
-                else MusicWav(path).Wait();
+                foreach (var path in recipes)
+                {
+                    // With a cache the files are only made ready; nothing is held in memory until it plays.
+                    if (cache is not null) CachedFile(path).Wait();
+                    else if (SoundRecipeFile.KindOf(path) == ClipKind.EffectRecipe) Effect(path);
+                    else MusicWav(path).Wait();
+                }
+                // Only once every recipe has its file: what none of them names is left over.
+                cache?.Prune(recipes);
+            }
+            catch (Exception e)
+            {
+                // On this thread an exception would end the game; a sound that failed is rendered again when it plays.
+                log.Error($"Audio: rendering the sounds ahead failed: {e.GetBaseException().Message}");
             }
         })
         {

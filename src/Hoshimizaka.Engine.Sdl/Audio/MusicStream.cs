@@ -1,60 +1,65 @@
+using Hoshimizaka.Engine.Platform;
 using SDL;
 using static SDL.SDL3;
 
 namespace Hoshimizaka.Engine.Sdl.Audio;
 
 /// <summary>
-/// Music on an SDL audio stream of its own, fed a little ahead of the device in <see cref="Update"/>
-/// (about a second), so a long piece is never copied whole and a loop runs on without a gap.
+/// Music on an SDL audio stream of its own, read from its file in quarter-second pieces and fed a
+/// little ahead of the device in <see cref="Update"/> (about a second), so a piece is never held
+/// whole and a loop runs on without a gap. A file that fails while it plays is an error in the
+/// log; what was queued plays out and the piece stops.
 /// </summary>
 public sealed unsafe class MusicStream : IDisposable
 {
     private const double AheadSeconds = 1.0;
     private const double ChunkSeconds = 0.25;
 
-    private readonly SoundData data;
+    private readonly PcmReader reader;
+    private readonly DebugLog log;
+    private readonly byte[] chunk;
+    private IDisposable? hold;
     private SDL_AudioStream* stream;
     private long put;
     private bool loop;
     private bool playing;
 
-    private MusicStream(SoundData data, SDL_AudioStream* stream, string path)
+    private MusicStream(PcmReader reader, SDL_AudioStream* stream, string path, DebugLog log, IDisposable? hold)
     {
-        this.data = data;
+        this.reader = reader;
         this.stream = stream;
+        this.log = log;
+        this.hold = hold;
         Path = path;
+        chunk = new byte[Math.Max(reader.BytesPerFrame, (int)(ChunkSeconds * reader.BytesPerSecond) / reader.BytesPerFrame * reader.BytesPerFrame)];
     }
 
     public string Path { get; }
 
-    internal static MusicStream? Create(SoundData? data, string path, SDL_AudioDeviceID device)
+    /// <summary>A stream bound to the device for the reader, which it then owns; null (the reader closed) when SDL makes none.</summary>
+    internal static MusicStream? Create(PcmReader reader, string path, SDL_AudioDeviceID device, DebugLog log, IDisposable? hold = null)
     {
-        if (data is null || data.Bytes.Length == 0) return null;
-        var format = data.Format;
+        var format = reader.Format;
         SDL_AudioSpec output;
         int frames;
         var known = SDL_GetAudioDeviceFormat(device, &output, &frames);
-        var stream = SDL_CreateAudioStream(&format, known ? &output : null);
-        if (stream == null) return null;
-        if (!SDL_BindAudioStream(device, stream))
+        var stream = reader.Header.DataLength == 0 ? null : SDL_CreateAudioStream(&format, known ? &output : null);
+        if (stream != null && !SDL_BindAudioStream(device, stream))
         {
             SDL_DestroyAudioStream(stream);
+            stream = null;
+        }
+        if (stream == null)
+        {
+            reader.Dispose();
+            hold?.Dispose();
             return null;
         }
-        return new MusicStream(data, stream, path);
+        return new MusicStream(reader, stream, path, log, hold);
     }
 
     /// <summary>Seconds into the piece that the device has taken.</summary>
-    public double Position
-    {
-        get
-        {
-            if (stream == null || data.BytesPerSecond == 0) return 0;
-            var played = Math.Max(0, put - SDL_GetAudioStreamQueued(stream));
-            if (loop) played %= data.Bytes.Length;
-            return (double)played / data.BytesPerSecond;
-        }
-    }
+    public double Position => stream == null ? 0 : reader.SecondsAt(Math.Max(0, put - SDL_GetAudioStreamQueued(stream)), loop);
 
     public bool IsPlaying => stream != null && (playing || SDL_GetAudioStreamQueued(stream) > 0);
 
@@ -66,6 +71,14 @@ public sealed unsafe class MusicStream : IDisposable
         SDL_SetAudioStreamGain(stream, Math.Max(0f, volume));
         put = 0;
         playing = true;
+        try
+        {
+            reader.Rewind();
+        }
+        catch (IOException e)
+        {
+            Fail(e);
+        }
         Update();
     }
 
@@ -84,21 +97,37 @@ public sealed unsafe class MusicStream : IDisposable
     internal void Update()
     {
         if (stream == null || !playing) return;
-        var ahead = (int)(AheadSeconds * data.BytesPerSecond);
-        var chunk = Math.Max(data.BytesPerFrame, (int)(ChunkSeconds * data.BytesPerSecond) / data.BytesPerFrame * data.BytesPerFrame);
+        var ahead = (int)(AheadSeconds * reader.BytesPerSecond);
         while (playing && SDL_GetAudioStreamQueued(stream) < ahead)
         {
-            var offset = (int)(put % data.Bytes.Length);
-            if (!loop && put >= data.Bytes.Length)
+            int count;
+            try
+            {
+                count = reader.Read(chunk, loop);
+            }
+            catch (IOException e)
+            {
+                Fail(e);
+                return;
+            }
+            if (count > 0)
+            {
+                fixed (byte* bytes = chunk) SDL_PutAudioStreamData(stream, (IntPtr)bytes, count);
+                put += count;
+            }
+            if (count < chunk.Length)
             {
                 SDL_FlushAudioStream(stream);
                 playing = false;
-                break;
             }
-            var count = Math.Min(chunk, data.Bytes.Length - offset);
-            fixed (byte* bytes = &data.Bytes[offset]) SDL_PutAudioStreamData(stream, (IntPtr)bytes, count);
-            put += count;
         }
+    }
+
+    private void Fail(IOException e)
+    {
+        log.Error($"Audio: music {reader.Name} stopped: {e.Message}.");
+        playing = false;
+        if (stream != null) SDL_FlushAudioStream(stream);
     }
 
     public void Dispose()
@@ -106,5 +135,8 @@ public sealed unsafe class MusicStream : IDisposable
         if (stream == null) return;
         SDL_DestroyAudioStream(stream);
         stream = null;
+        reader.Dispose();
+        hold?.Dispose();
+        hold = null;
     }
 }

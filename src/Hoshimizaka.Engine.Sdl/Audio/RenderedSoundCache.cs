@@ -1,4 +1,6 @@
+using System.Collections.Concurrent;
 using System.Security.Cryptography;
+using System.Text.RegularExpressions;
 using Hoshimizaka.Engine.Platform;
 using Hoshimizaka.Engine.Sdl.Audio.Synthesis;
 using Hoshimizaka.Engine.Sdl.Platform;
@@ -10,10 +12,25 @@ namespace Hoshimizaka.Engine.Sdl.Audio;
 /// first synthesises nothing. A file is named after a hash of the recipe's text and of the
 /// synthesiser's build: a changed recipe, or a game whose synthesiser changed, misses and renders
 /// anew. Files are written whole under a temporary name and then moved, so a reader never sees half
-/// of one. A folder that takes no file only costs the rendering; it is said once.
+/// of one. A folder that takes no file only costs the rendering; it is said once. Files no recipe
+/// names any more are pruned (<see cref="Prune"/>), never one that is playing.
 /// </summary>
-public sealed class RenderedSoundCache
+public sealed partial class RenderedSoundCache
 {
+    /// <summary>
+    /// How long a file no recipe of this content names is kept after its last use: another copy of
+    /// the game, or another content folder, may share the cache and still play it.
+    /// </summary>
+    public static readonly TimeSpan KeepUnnamedFor = TimeSpan.FromDays(7);
+
+    /// <summary>Above this size the files no recipe names go at once, least recently used first.</summary>
+    public const long DefaultMaxBytes = 256L << 20;
+
+    // A temporary file this old was left by a write that never finished (a start that was killed).
+    private static readonly TimeSpan AbandonedWriteAge = TimeSpan.FromHours(1);
+
+    private readonly ConcurrentDictionary<string, int> held = new(StringComparer.Ordinal);
+
     // The synthesiser's build: deterministic builds give it a new identity whenever its code changes.
     private static readonly string SynthesiserBuild = typeof(Synthesizer).Assembly.ManifestModule.ModuleVersionId.ToString("N");
 
@@ -45,7 +62,9 @@ public sealed class RenderedSoundCache
         {
             var file = FileFor(recipePath);
             if (shipped is not null && Path.Combine(shipped, Path.GetFileName(file)) is var carried && IsWhole(carried)) return carried;
-            return IsWhole(file) ? file : null;
+            if (!IsWhole(file)) return null;
+            Touch(file);
+            return file;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -116,6 +135,116 @@ public sealed class RenderedSoundCache
             return null;
         }
     }
+
+    // The time a file was last used, which pruning goes by; a file that keeps its old time is only pruned sooner.
+    private static void Touch(string file)
+    {
+        try
+        {
+            File.SetLastWriteTimeUtc(file, DateTime.UtcNow);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    /// <summary>Keeps <paramref name="file"/> from being pruned until the result is disposed (while it plays).</summary>
+    public IDisposable Hold(string file)
+    {
+        var key = Path.GetFullPath(file);
+        held.AddOrUpdate(key, 1, (_, count) => count + 1);
+        return new Holding(this, key);
+    }
+
+    private bool IsHeld(string file) => held.TryGetValue(file, out var count) && count > 0;
+
+    private sealed class Holding(RenderedSoundCache cache, string file) : IDisposable
+    {
+        private int released;
+
+        public void Dispose()
+        {
+            if (Interlocked.Exchange(ref released, 1) == 0) cache.held.AddOrUpdate(file, 0, (_, count) => count - 1);
+        }
+    }
+
+    /// <summary>
+    /// Removes the cache's files that none of <paramref name="recipePaths"/> names once they have
+    /// gone unused for <see cref="KeepUnnamedFor"/>, and, while the cache is above
+    /// <paramref name="maxBytes"/>, the least recently used of them at once; also what writes that
+    /// never finished left behind. The files the recipes name and the files held are kept. Returns
+    /// how many files were removed.
+    /// </summary>
+    public int Prune(IEnumerable<string> recipePaths, long maxBytes = DefaultMaxBytes, DateTime? now = null)
+    {
+        var at = now ?? DateTime.UtcNow;
+        var named = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var recipe in recipePaths)
+        {
+            try
+            {
+                named.Add(Path.GetFileName(FileFor(recipe)));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A recipe that cannot be read names nothing; its old file goes like any other.
+            }
+        }
+
+        var removed = 0;
+        long freed = 0;
+        try
+        {
+            if (!Directory.Exists(Folder)) return 0;
+            var others = new List<FileInfo>();
+            long total = 0;
+            foreach (var file in new DirectoryInfo(Folder).EnumerateFiles())
+            {
+                if (TemporaryName().IsMatch(file.Name))
+                {
+                    if (at - file.LastWriteTimeUtc > AbandonedWriteAge && Remove(file)) removed++;
+                    continue;
+                }
+                if (!EntryName().IsMatch(file.Name)) continue;
+                total += file.Length;
+                if (!named.Contains(file.Name) && !IsHeld(file.FullName)) others.Add(file);
+            }
+            foreach (var file in others.OrderBy(f => f.LastWriteTimeUtc))
+            {
+                if (total <= maxBytes && at - file.LastWriteTimeUtc <= KeepUnnamedFor) continue;
+                var length = file.Length;
+                if (!Remove(file)) continue;
+                removed++;
+                freed += length;
+                total -= length;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Audio: the rendered sounds in {Folder} could not be pruned ({e.Message}).");
+        }
+        if (removed > 0) log.Log($"Audio: {removed} rendered sounds no recipe uses were removed from {Folder} ({freed / 1048576.0:0.0} MiB).");
+        return removed;
+    }
+
+    private static bool Remove(FileInfo file)
+    {
+        try
+        {
+            file.Delete();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    [GeneratedRegex("^[0-9a-f]{40}\\.wav$")]
+    private static partial Regex EntryName();
+
+    [GeneratedRegex("^[0-9a-f]{40}\\.wav\\.[0-9]+\\.[0-9]+\\.tmp$")]
+    private static partial Regex TemporaryName();
 
     /// <summary>A cached file as long as its header says (a cut-off file counts as missing and is rendered again).</summary>
     private static bool IsWhole(string file)

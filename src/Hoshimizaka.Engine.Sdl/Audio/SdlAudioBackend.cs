@@ -9,7 +9,8 @@ namespace Hoshimizaka.Engine.Sdl.Audio;
 /// <summary>
 /// Plays audio sources through SDL3 audio streams bound to one device, which SDL mixes. Effects
 /// (short recipes and small files) are loaded whole and played on a stream per voice with its own
-/// gain; music recipes, looping sources and large files are streamed and refilled in <see cref="Update"/>. Without a sound device every request is accepted and dropped.
+/// gain; music recipes (their rendered files), looping sources and large files are read from disk
+/// as they play and refilled in <see cref="Update"/>. Without a sound device every request is accepted and dropped.
 /// Main thread only, apart from recipe rendering, which the clip library does on workers.
 /// </summary>
 public sealed unsafe class SdlAudioBackend : IAudioBackend, IDisposable
@@ -25,22 +26,18 @@ public sealed unsafe class SdlAudioBackend : IAudioBackend, IDisposable
     private long order;
     private SDL_AudioDeviceID device;
     private bool deviceOpen;
+    private bool deviceTried;
     private bool disposed;
 
-    /// <summary>Opens the sound device; without one the backend stays silent and says so once in the log.</summary>
+    /// <summary>
+    /// A backend whose device opens at the first sound asked for (so a start's first frame never
+    /// waits for it); without one the backend stays silent and says so once in the log.
+    /// </summary>
     /// <param name="cache">Where rendered recipes are kept between starts (null: rendered in memory at each start).</param>
-    public SdlAudioBackend(string? contentRoot, DebugLog log, RenderedSoundCache? cache = null) : this(contentRoot, log, deviceAlreadyOpen: false, cache)
-    {
-    }
-
-    private SdlAudioBackend(string? contentRoot, DebugLog log, bool deviceAlreadyOpen, RenderedSoundCache? cache = null)
+    public SdlAudioBackend(string? contentRoot, DebugLog log, RenderedSoundCache? cache = null)
     {
         this.log = log;
         library = new AudioClipLibrary(contentRoot, log, cache);
-        if (deviceAlreadyOpen) deviceOpen = true;
-        else OpenDevice();
-        // Recipes render in the background from the start, so that the first play rarely waits.
-        if (deviceOpen) library.PrepareAll();
     }
 
     /// <summary>
@@ -57,7 +54,21 @@ public sealed unsafe class SdlAudioBackend : IAudioBackend, IDisposable
 
     private const string NoDeviceMessage = "Audio: no sound device could be opened; the game goes on without sound.";
 
-    public bool IsAvailable => deviceOpen && !disposed;
+    /// <summary>True when there is a sound device (opening it, the first time it is asked).</summary>
+    public bool IsAvailable => !disposed && EnsureDevice();
+
+    // Nothing plays before the device is open, so what only concerns playing sounds does not open it.
+    private bool DeviceReady => deviceOpen && !disposed;
+
+    private bool EnsureDevice()
+    {
+        if (deviceTried) return deviceOpen;
+        deviceTried = true;
+        OpenDevice();
+        // Recipes render in the background from then on, so that a later first play rarely waits.
+        if (deviceOpen) library.PrepareAll();
+        return deviceOpen;
+    }
     public AudioClipLibrary Library => library;
 
     private void OpenDevice()
@@ -95,7 +106,7 @@ public sealed unsafe class SdlAudioBackend : IAudioBackend, IDisposable
         {
             if (SoundRecipeFile.KindOf(path) == ClipKind.MusicRecipe && channel.Music?.Path != path)
             {
-                channel.Pending = (path, library.MusicWav(path));
+                channel.Pending = (path, library.Music(path));
                 StartPendingIfReady(channel);
                 return;
             }
@@ -131,7 +142,7 @@ public sealed unsafe class SdlAudioBackend : IAudioBackend, IDisposable
 
     public void Stop(AudioSource source)
     {
-        if (!IsAvailable || !channels.TryGetValue(source, out var channel)) return;
+        if (!DeviceReady || !channels.TryGetValue(source, out var channel)) return;
         StopCurrent(channel);
         foreach (var (voice, _) in channel.OneShots) voice.Stop();
         channel.OneShots.Clear();
@@ -139,7 +150,7 @@ public sealed unsafe class SdlAudioBackend : IAudioBackend, IDisposable
 
     public void SetVolume(AudioSource source, float volume)
     {
-        if (!IsAvailable || !channels.TryGetValue(source, out var channel)) return;
+        if (!DeviceReady || !channels.TryGetValue(source, out var channel)) return;
         channel.Current?.SetVolume(volume);
         if (channel.MusicActive) channel.Music?.SetVolume(volume);
         foreach (var (voice, scale) in channel.OneShots) voice.SetVolume(volume * scale);
@@ -148,7 +159,7 @@ public sealed unsafe class SdlAudioBackend : IAudioBackend, IDisposable
     /// <summary>True while the current clip plays (or waits for its music to be rendered); one-shots do not count.</summary>
     public bool IsPlaying(AudioSource source)
     {
-        if (!IsAvailable || !channels.TryGetValue(source, out var channel)) return false;
+        if (!DeviceReady || !channels.TryGetValue(source, out var channel)) return false;
         if (channel.Pending is not null) return true;
         if (channel.MusicActive && channel.Music is { IsPlaying: true }) return true;
         return channel.Current is { IsPlaying: true };
@@ -156,11 +167,11 @@ public sealed unsafe class SdlAudioBackend : IAudioBackend, IDisposable
 
     /// <summary>Seconds into the source's music stream; null when it streams nothing (for diagnostics).</summary>
     public double? MusicPosition(AudioSource source) =>
-        IsAvailable && channels.TryGetValue(source, out var channel) && channel.MusicActive ? channel.Music?.Position : null;
+        DeviceReady && channels.TryGetValue(source, out var channel) && channel.MusicActive ? channel.Music?.Position : null;
 
     public void Update()
     {
-        if (!IsAvailable) return;
+        if (!DeviceReady) return;
         foreach (var channel in channels.Values)
         {
             if (channel.Pending is not null) StartPendingIfReady(channel);
@@ -203,6 +214,7 @@ public sealed unsafe class SdlAudioBackend : IAudioBackend, IDisposable
         ReleaseAll();
         CloseDevice();
         OpenDevice();
+        deviceTried = true;
         foreach (var source in resume) Play(source);
     }
 
@@ -254,21 +266,58 @@ public sealed unsafe class SdlAudioBackend : IAudioBackend, IDisposable
 
     private void StartPendingIfReady(AudioChannel channel)
     {
-        if (channel.Pending is not { } pending || !pending.wav.IsCompleted) return;
+        if (channel.Pending is not { } pending || !pending.music.IsCompleted) return;
         channel.Pending = null;
-        var wav = pending.wav.IsCompletedSuccessfully ? pending.wav.Result : null;
-        if (wav is null)
+        if (!pending.music.IsCompletedSuccessfully || pending.music.Result is not { } music)
         {
-            if (pending.wav.Exception is { } e) log.Error($"Audio: rendering {Path.GetFileName(pending.path)} failed: {e.InnerException?.Message}");
+            if (pending.music.Exception is { } e) log.Error($"Audio: rendering {Path.GetFileName(pending.path)} failed: {e.InnerException?.Message}");
             return;
         }
-        ReplaceMusic(channel, MusicStream.Create(SoundData.FromCanonicalWav(wav), pending.path, device), pending.path);
+        var hold = library.HoldWhilePlaying(music);
+        ReplaceMusic(channel, Stream(music.Open, pending.path, hold), pending.path);
     }
 
     private void StartMusic(AudioChannel channel, string path)
     {
-        if (channel.Music?.Path != path) ReplaceMusic(channel, MusicStream.Create(Load(path), path, device), path);
+        if (channel.Music?.Path != path) ReplaceMusic(channel, RecordedMusic(path), path);
         else Begin(channel);
+    }
+
+    /// <summary>A recorded WAV file read from disk as it plays; one in a format only SDL reads is read whole by SDL.</summary>
+    private MusicStream? RecordedMusic(string path)
+    {
+        if (!string.Equals(Path.GetExtension(path), ".wav", StringComparison.OrdinalIgnoreCase))
+        {
+            ReportOnce(path, $"Audio: {Path.GetFileName(path)}: only WAV files and sound recipes are played; convert it to WAV.");
+            return null;
+        }
+        try
+        {
+            return MusicStream.Create(PcmReader.OpenWav(path), path, device, log);
+        }
+        catch (InvalidDataException)
+        {
+            return SoundData.FromWavFile(path) is { } whole ? MusicStream.Create(PcmReader.FromSound(whole, Path.GetFileName(path)), path, device, log) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ReportOnce(path, $"Audio: can't play music {Path.GetFileName(path)}: {e.Message}.");
+            return null;
+        }
+    }
+
+    private MusicStream? Stream(Func<PcmReader> open, string path, IDisposable? hold = null)
+    {
+        try
+        {
+            return MusicStream.Create(open(), path, device, log, hold);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            hold?.Dispose();
+            ReportOnce(path, $"Audio: can't play music {Path.GetFileName(path)}: {e.Message}.");
+            return null;
+        }
     }
 
     private void ReplaceMusic(AudioChannel channel, MusicStream? stream, string path)

@@ -37,4 +37,21 @@ public sealed class SceneLoadOperation
     }
 
     internal void RaiseCompleted() => Completed?.Invoke(this);
+
+    /// <summary>
+    /// Waits (off the main thread) until the file has been read, not until the scene is live: a read
+    /// that failed counts as finished. False when the time ran out first.
+    /// </summary>
+    public bool WaitUntilRead(TimeSpan timeout)
+    {
+        if (Work is not { } work) return true;
+        try
+        {
+            return work.Wait(timeout);
+        }
+        catch (AggregateException)
+        {
+            return true;
+        }
+    }
 }

@@ -75,6 +75,30 @@ public sealed class RenderedSoundCacheTests : IDisposable
     }
 
     [Fact]
+    public async Task APieceStreamsFromItsCachedFileAndIsRenderedAgainWhenTheCacheWasEmptiedMeanwhile()
+    {
+        var path = Write("tune.music", Tune);
+        var library = Start();
+        var expected = new Synthesizer().Render(SoundRecipeFile.Load(path)).ToWav();
+
+        var first = await library.Music(path);
+        Assert.Equal(new RenderedSoundCache(CacheFolder, log).FileFor(path), first!.File);
+        Assert.Equal(expected[44..], ReadAll(first));
+
+        Directory.Delete(CacheFolder, recursive: true);
+        var again = await library.Music(path);
+        Assert.True(File.Exists(again!.File));
+        Assert.Equal(expected[44..], ReadAll(again));
+    }
+
+    private static byte[] ReadAll(RenderedMusic music)
+    {
+        using var reader = music.Open();
+        var all = new byte[reader.Header.DataLength + 64];
+        return all[..reader.Read(all, loop: false)];
+    }
+
+    [Fact]
     public async Task ACachedPieceIsReadyAtOnce()
     {
         var path = Write("tune.music", Tune);
@@ -142,6 +166,99 @@ public sealed class RenderedSoundCacheTests : IDisposable
         var output = new StringWriter();
         Assert.Equal(1, Hoshimizaka.Desktop.Tools.SoundRendering.Run(shipped, content, output, ["tun"]));
         Assert.Contains("'tun'", output.ToString());
+    }
+
+    /// <summary>A cache folder with one file of each kind pruning tells apart, each last used some days ago.</summary>
+    private (RenderedSoundCache cache, string[] recipes, Dictionary<string, string> files) PrunableCache(DateTime now)
+    {
+        var tap = Write("tap.sfx", "tone sine C5 len=0.05");
+        var tune = Write("tune.music", Tune);
+        var cache = new RenderedSoundCache(CacheFolder, log);
+        var files = new Dictionary<string, string>
+        {
+            ["named"] = cache.FileFor(tap),
+            ["named, long unused"] = cache.FileFor(tune),
+            ["unnamed, used 2 days ago"] = Path.Combine(CacheFolder, new string('a', 40) + ".wav"),
+            ["unnamed, used 5 days ago"] = Path.Combine(CacheFolder, new string('b', 40) + ".wav"),
+            ["unnamed, unused 8 days"] = Path.Combine(CacheFolder, new string('c', 40) + ".wav"),
+            ["written now"] = cache.FileFor(tap) + ".4242.7.tmp",
+            ["left by a killed write"] = Path.Combine(CacheFolder, new string('d', 40) + ".wav.4242.7.tmp"),
+            ["not the cache's"] = Path.Combine(CacheFolder, "notes.txt"),
+        };
+        var age = new Dictionary<string, double>
+        {
+            ["named"] = 0, ["named, long unused"] = 30, ["unnamed, used 2 days ago"] = 2, ["unnamed, used 5 days ago"] = 5,
+            ["unnamed, unused 8 days"] = 8, ["written now"] = 0, ["left by a killed write"] = 1, ["not the cache's"] = 30,
+        };
+        Directory.CreateDirectory(CacheFolder);
+        foreach (var (what, file) in files)
+        {
+            File.WriteAllBytes(file, new byte[1000]);
+            File.SetLastWriteTimeUtc(file, now - TimeSpan.FromDays(age[what]));
+        }
+        return (cache, [tap, tune], files);
+    }
+
+    [Theory]
+    // The bound in bytes, then what is left.
+    [InlineData(1L << 30, "named|named, long unused|unnamed, used 2 days ago|unnamed, used 5 days ago|written now|not the cache's")]
+    // Above the bound the unnamed go, least recently used first, until it holds; the named stay even above it.
+    [InlineData(3500L, "named|named, long unused|unnamed, used 2 days ago|written now|not the cache's")]
+    [InlineData(0L, "named|named, long unused|written now|not the cache's")]
+    public void PruningRemovesWhatNoRecipeNamesOnceUnusedOrAboveTheBound(long maxBytes, string kept)
+    {
+        var now = DateTime.UtcNow;
+        var (cache, recipes, files) = PrunableCache(now);
+
+        var removed = cache.Prune(recipes, maxBytes, now);
+
+        var left = files.Where(f => File.Exists(f.Value)).Select(f => f.Key).ToArray();
+        Assert.Equal(kept.Split('|'), left);
+        Assert.Equal(files.Count - left.Length, removed);
+    }
+
+    [Fact]
+    public void AHeldFileIsNotPrunedUntilItIsLetGoAndAFoundFileCountsAsUsed()
+    {
+        var now = DateTime.UtcNow;
+        var (cache, recipes, files) = PrunableCache(now);
+        var stale = files["unnamed, unused 8 days"];
+
+        using (cache.Hold(stale))
+        using (cache.Hold(stale))
+        {
+            cache.Prune(recipes, maxBytes: 0, now);
+            Assert.True(File.Exists(stale));
+        }
+        cache.Prune(recipes, maxBytes: 0, now);
+        Assert.False(File.Exists(stale));
+
+        // Finding a file is using it: a rendering another content folder still plays is not pruned by age.
+        var tap = recipes[0];
+        File.WriteAllBytes(cache.FileFor(tap), new Synthesizer().Render(SoundRecipeFile.Load(tap)).ToWav());
+        File.SetLastWriteTimeUtc(cache.FileFor(tap), now - TimeSpan.FromDays(30));
+        Assert.NotNull(cache.Find(tap));
+        cache.Prune([], maxBytes: 1L << 30, DateTime.UtcNow);
+        Assert.True(File.Exists(cache.FileFor(tap)));
+    }
+
+    [Fact]
+    public void AStartPrunesTheRenderingsOfRecipesThatChangedOnceItsOwnAreReady()
+    {
+        var tap = Write("tap.sfx", "tone sine C5 len=0.05");
+        var cache = new RenderedSoundCache(CacheFolder, log);
+        Assert.NotNull(cache.Ensure(tap, () => new Synthesizer().Render(SoundRecipeFile.Load(tap))));
+        var before = cache.FileFor(tap);
+        File.SetLastWriteTimeUtc(before, DateTime.UtcNow - TimeSpan.FromDays(10));
+
+        File.WriteAllText(tap, "tone sine C6 len=0.05");
+        var library = Start();
+        library.PrepareAll();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (File.Exists(before) && clock.Elapsed < TimeSpan.FromSeconds(20)) Thread.Sleep(5);
+
+        Assert.False(File.Exists(before));
+        Assert.Equal([Path.GetFileName(cache.FileFor(tap))], Directory.GetFiles(CacheFolder).Select(Path.GetFileName));
     }
 
     [Theory]

@@ -89,4 +89,56 @@ public sealed class SdlAudioBackendTests : IDisposable
         Assert.False(backend.IsPlaying(source));
         Assert.Empty(warnings);
     }
+    [Fact]
+    public void AMusicFileCutShortIsAnErrorInTheLogAndStopsThePieceWithoutACrash()
+    {
+        // Its header promises three seconds; half a second is there, as when a copy was cut off.
+        File.WriteAllBytes(Path.Combine(root, "Sounds", "Music", "cut.wav"), WavFixture.Build(4000, declaredFrames: 24000));
+        var source = Source("cut", loop: true);
+
+        backend.Play(source);
+        for (var i = 0; i < 3; i++) backend.Update();
+
+        Assert.NotNull(backend.MusicPosition(source));
+        Assert.Single(warnings);
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("cut.wav", StringComparison.Ordinal) && e.Message.Contains("cut short", StringComparison.Ordinal));
+        backend.Stop(source);
+        Assert.False(backend.IsPlaying(source));
+    }
+
+    [Fact]
+    public void APieceStreamsFromItsRenderedFileWhichIsNotPrunedWhileItPlays()
+    {
+        var content = Path.Combine(root, "cached");
+        var recipe = Path.Combine(content, "Sounds", "Music", "tune.music");
+        Directory.CreateDirectory(Path.GetDirectoryName(recipe)!);
+        File.WriteAllText(recipe, "tempo 120\nloop 1\ninstrument a sine\ntrack t a\n C4:1 E4:1 G4:1 C5:1");
+        var cache = new RenderedSoundCache(Path.Combine(root, "cache"), log);
+        using var cached = new SdlAudioBackend(content, log, cache);
+        var source = Source("tune", loop: true);
+
+        cached.Play(source);
+        var clock = Stopwatch.StartNew();
+        while (cached.MusicPosition(source) is null && clock.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            cached.Update();
+            Thread.Sleep(5);
+        }
+        Assert.NotNull(cached.MusicPosition(source));
+        var playing = cache.FileFor(recipe);
+        Assert.True(File.Exists(playing));
+
+        // The recipe changes while its old rendering plays: no recipe names that file any more.
+        File.WriteAllText(recipe, "tempo 120\nloop 1\ninstrument a sine\ntrack t a\n C4:4");
+        var old = DateTime.UtcNow - RenderedSoundCache.KeepUnnamedFor - TimeSpan.FromDays(1);
+        File.SetLastWriteTimeUtc(playing, old);
+        cache.Prune([recipe], maxBytes: 0);
+        Assert.True(File.Exists(playing));
+
+        cached.Stop(source);
+        cached.Update();
+        cache.Prune([recipe], maxBytes: 0);
+        Assert.False(File.Exists(playing));
+        Assert.Empty(warnings);
+    }
 }
