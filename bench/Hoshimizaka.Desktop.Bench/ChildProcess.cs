@@ -33,6 +33,9 @@ internal sealed class ChildProcess : IDisposable
     public static ChildProcess Game(IReadOnlyDictionary<string, string> environment, params string[] args) =>
         Start(Path.Combine(AppContext.BaseDirectory, "Hoshimizaka.Desktop.dll"), args, environment);
 
+    /// <summary>The samples' executable: the game with the samples' scenes read on top of its content.</summary>
+    public static ChildProcess Samples(params string[] args) => Start(Path.Combine(AppContext.BaseDirectory, "Hoshimizaka.Samples.dll"), args);
+
     public static ChildProcess Bare(params string[] args) => Start(Path.Combine(AppContext.BaseDirectory, "Hoshimizaka.Desktop.Bench.dll"), ["bare", .. args]);
 
     private static ChildProcess Start(string dll, string[] args, IReadOnlyDictionary<string, string>? environment = null)

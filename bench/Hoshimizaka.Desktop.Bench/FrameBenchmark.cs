@@ -1,5 +1,5 @@
 using System.Numerics;
-using Hoshimizaka.Desktop.Showcase;
+using Hoshimizaka.Samples.Showcase;
 using Hoshimizaka.Engine;
 using Hoshimizaka.Engine.Assets;
 using Hoshimizaka.Engine.Sdl.Hosting;

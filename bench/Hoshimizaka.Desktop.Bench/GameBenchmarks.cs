@@ -33,7 +33,7 @@ public static partial class GameBenchmarks
     public static void Idle(string content)
     {
         var title = IdleCpu(ChildProcess.Game("--mute", "--window", "540x960", "--content", content, "--data-dir", FreshData()));
-        var room = IdleCpu(ChildProcess.Game("--mute", "--window", "540x960", "--content", content, "--data-dir", FreshData(), "--scene", "ViewsDemo"));
+        var room = IdleCpu(ChildProcess.Samples("--mute", "--window", "540x960", "--content", content, "--data-dir", FreshData(), "--scene", "ViewsDemo"));
         var bare = IdleCpu(ChildProcess.Bare("idle", (IdleSeconds + SettleSeconds + 2).ToString()));
         Console.WriteLine($"idle: CPU over {IdleSeconds} s: title {title:0.00} %, room {room:0.00} %, bare SDL3 window {bare:0.00} % of one core (goal under 2 %)");
     }
@@ -48,7 +48,7 @@ public static partial class GameBenchmarks
         }
         const int clicks = 20;
         int gameTaken;
-        using (var game = ChildProcess.Game("--mute", "--window", "540x960", "--frame-log", "--content", content, "--data-dir", FreshData(), "--scene", "ViewsDemo"))
+        using (var game = ChildProcess.Samples("--mute", "--window", "540x960", "--frame-log", "--content", content, "--data-dir", FreshData(), "--scene", "ViewsDemo"))
         {
             var window = WaitForWindow(xdotool, "Hoshimizaka");
             gameTaken = 0;

@@ -11,12 +11,14 @@ public static class Program
         var what = args.Length > 0 ? args[0] : "all";
         if (what == "bare") return BareWindow.Run(args.Length > 1 ? args[1] : "start", args.Skip(2).ToArray());
         var content = Path.GetFullPath(args.Length > 1 ? args[1] : ContentLocator.FindDefault() ?? "content");
+        // The showcase's pictures, which the drawing benchmarks draw, are the samples'.
+        var samples = Path.GetFullPath(ContentLocator.FindSamples() ?? ContentLocator.SamplesFolder);
         var runs = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
         {
             ["startup"] = () => StartupBenchmark.Run(content),
-            ["frame"] = () => FrameBenchmark.Run(content),
-            ["svg"] = () => SvgBenchmark.Run(content),
-            ["memory"] = () => MemoryBenchmark.Run(content),
+            ["frame"] = () => FrameBenchmark.Run(samples),
+            ["svg"] = () => SvgBenchmark.Run(samples),
+            ["memory"] = () => MemoryBenchmark.Run(samples),
             ["sound"] = () => SoundBenchmark.Run(content),
             ["game-frames"] = () => GameBenchmarks.Frames(content),
             ["idle"] = () => GameBenchmarks.Idle(content),

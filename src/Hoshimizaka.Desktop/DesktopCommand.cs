@@ -6,7 +6,7 @@ namespace Hoshimizaka.Desktop;
 /// <summary>The command line of the game.</summary>
 public static class DesktopCommand
 {
-    public static RootCommand Build(Func<LaunchOptions, int> run)
+    public static RootCommand Build(Func<LaunchOptions, int> run, string description = "Hoshimizaka (星見坂): a point-and-click escape game told in Japanese.")
     {
         var dataDir = new Option<string?>("--data-dir") { Description = "Where the saved game is kept (default: the user's data directory).", HelpName = "DIR" };
         var content = new Option<string?>("--content") { Description = "The game's content folder (default: the 'content' folder beside the program or above it).", HelpName = "DIR" };
@@ -44,7 +44,7 @@ public static class DesktopCommand
             if (r.GetValueOrDefault<long>() < 0) r.AddError("--frames must be 0 or more");
         });
 
-        var root = new RootCommand("Hoshimizaka (星見坂): a point-and-click escape game told in Japanese.")
+        var root = new RootCommand(description)
         {
             dataDir, content, window, fullscreen, mute, screenshot, at, headless, frames, font, scene, ads, firstView, textTest, chapter, frameLog, plainPictures, redraw, verbose,
         };

@@ -13,8 +13,6 @@ namespace Hoshimizaka.Desktop;
 public static class GameLauncher
 {
     public const string FirstScene = "TitleScene";
-    /// <summary>The scene file shown while the game's own scenes do not exist yet: every drawing feature once.</summary>
-    public const string ShowcaseScene = "Showcase";
     public const float HeadlessFrameTime = 1f / 60f;
 
     public static int Run(LaunchOptions options)
@@ -64,6 +62,12 @@ public static class GameLauncher
             return 2;
         }
         content = Path.GetFullPath(content);
+        foreach (var overlay in options.ContentOverlays)
+        {
+            if (Directory.Exists(overlay)) continue;
+            log.Error($"The content overlay folder {overlay} does not exist.");
+            return 2;
+        }
 
         // Knocked on while the game is put together; nothing is shown before the answer is in.
         var display = options.Headless ? Task.FromResult<string?>(null) : Task.Run(DisplayProbe.Problem);
@@ -98,7 +102,11 @@ public static class GameLauncher
         }
         try
         {
-            var engine = new GameEngine(new EngineServices(content, platform, audio, log) { Ads = new Hoshimizaka.Ads.HouseAdService(options.Ads) });
+            var engine = new GameEngine(new EngineServices(content, platform, audio, log)
+            {
+                Ads = new Hoshimizaka.Ads.HouseAdService(options.Ads),
+                ContentOverlays = options.ContentOverlays,
+            });
             if (display.GetAwaiter().GetResult() is { } noDisplay)
             {
                 log.Error(noDisplay);
@@ -172,6 +180,7 @@ public static class GameLauncher
     {
         engine.ComponentTypes.AddAssembly(typeof(Game).Assembly);
         engine.ComponentTypes.AddAssembly(typeof(GameLauncher).Assembly);
+        foreach (var assembly in options.ComponentAssemblies) engine.ComponentTypes.AddAssembly(assembly);
         var sceneFiles = new SceneFileLoader(engine.ComponentTypes, (type, path) => engine.Assets.LoadResource(type, path));
         engine.Assets.RegisterSceneFileReader((file, readShare) => sceneFiles.Parse(file.ReadText(), file.RelativePath, readShare).RootObjects);
         // The scene file is read in the background meanwhile: reading builds objects and sets their
@@ -181,12 +190,17 @@ public static class GameLauncher
         return first;
     }
 
-    /// <summary>Asks for the first scene: the one given, else the title, else the showcase file; the background load, if it is one.</summary>
+    /// <summary>Asks for the first scene: the one given, else the options' first scene (the title); the background load, if it is one.</summary>
     public static SceneLoadOperation? StartScene(GameEngine engine, LaunchOptions options)
     {
         var scene = options.Scene;
-        // Read in the background, so the first frame does not wait for the scene file.
-        if (scene is null) return engine.Scenes.LoadSceneAsync(engine.Scenes.HasScene(FirstScene) ? FirstScene : ShowcaseScene);
+        if (scene is null)
+        {
+            // Read in the background, so the first frame does not wait for the scene file.
+            if (engine.Scenes.HasScene(options.FirstScene)) return engine.Scenes.LoadSceneAsync(options.FirstScene);
+            engine.Log.Error($"The content has no scene '{options.FirstScene}' to start with: give one with --scene NAME|FILE.");
+            return null;
+        }
         if (File.Exists(scene)) engine.Scenes.LoadSceneFile(scene);
         else if (engine.Scenes.HasScene(scene)) return engine.Scenes.LoadSceneAsync(scene);
         else engine.Log.Error($"There is no scene '{scene}': give a scene name of the content or a scene file.");

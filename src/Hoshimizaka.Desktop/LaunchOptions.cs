@@ -32,4 +32,10 @@ public sealed record LaunchOptions
     public IReadOnlyList<string> TextTest { get; init; } = Array.Empty<string>();
     /// <summary>A chapter to start from its beginning, as the chapter list would.</summary>
     public int? Chapter { get; init; }
+    /// <summary>The scene opened when none is given.</summary>
+    public string FirstScene { get; init; } = GameLauncher.FirstScene;
+    /// <summary>Folders read on top of the content, such as the samples'.</summary>
+    public IReadOnlyList<string> ContentOverlays { get; init; } = Array.Empty<string>();
+    /// <summary>Assemblies whose components the scene files may name, beside the game's and the executable's.</summary>
+    public IReadOnlyList<System.Reflection.Assembly> ComponentAssemblies { get; init; } = Array.Empty<System.Reflection.Assembly>();
 }

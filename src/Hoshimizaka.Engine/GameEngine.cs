@@ -40,7 +40,7 @@ public sealed class GameEngine
         ActiveScene = new Scene("Untitled");
         Persistent = new PersistentObjects();
         EventSystem = new EventSystem(this);
-        Assets = new AssetCatalogue(this, services.ContentRoot);
+        Assets = new AssetCatalogue(this, services.ContentRoot, services.ContentOverlays);
         Scenes = new SceneManager(this);
         Physics2D = new Physics2D(this);
     }

@@ -3,33 +3,37 @@ using Hoshimizaka.Engine;
 namespace Hoshimizaka;
 
 /// <summary>
-/// The engine the game runs in, for the process-wide objects that are created on first use
-/// (the table cache, the loaders, the memory stores), and the one reset of every static the
-/// game keeps (the Instances), which every test uses.
+/// Which <see cref="GameContext"/> is current. The player's game has one for the process. A host
+/// that runs a game beside others (a test, a tool run) calls <see cref="Isolate"/> first, which
+/// gives its flow (its thread and the tasks and threads started from it) a context of its own,
+/// so games side by side never see each other's Instances, tables or engine.
 /// </summary>
 public static class Game
 {
-    private static readonly List<Action> Resets = new();
-    private static GameEngine? engine;
+    private static readonly AsyncLocal<GameContext?> Own = new();
+    private static GameContext shared = new();
 
-    public static GameEngine Engine => engine ?? throw new InvalidOperationException("the game has no engine attached");
-    public static bool HasEngine => engine is not null;
+    /// <summary>The context of the calling flow, or the process's one when the flow has none.</summary>
+    public static GameContext Context => Own.Value ?? Volatile.Read(ref shared);
 
-    /// <summary>Binds the game to an engine; the host calls this once before the first scene loads.</summary>
-    public static void Attach(GameEngine value) => engine = value;
+    public static GameEngine Engine => Context.Engine;
+    public static bool HasEngine => Context.HasEngine;
 
-    /// <summary>Registers how a class forgets its static state; classes call it from their static constructor.</summary>
-    public static void OnReset(Action reset)
+    /// <summary>Binds the current context to an engine; the host calls this once before the first scene loads.</summary>
+    public static void Attach(GameEngine value) => Context.Attach(value);
+
+    /// <summary>Gives the calling flow a fresh context of its own and returns it.</summary>
+    public static GameContext Isolate()
     {
-        lock (Resets) Resets.Add(reset);
+        var context = new GameContext();
+        Own.Value = context;
+        return context;
     }
 
-    /// <summary>Forgets every Instance and process-wide object and the engine.</summary>
+    /// <summary>Drops the current context (every Instance, store, cache and the engine) and starts a fresh one in its place.</summary>
     public static void Reset()
     {
-        Action[] all;
-        lock (Resets) all = Resets.ToArray();
-        foreach (var r in all) r();
-        engine = null;
+        if (Own.Value is not null) Own.Value = new GameContext();
+        else Volatile.Write(ref shared, new GameContext());
     }
 }

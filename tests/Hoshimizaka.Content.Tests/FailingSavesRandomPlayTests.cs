@@ -35,7 +35,7 @@ public sealed class FailingSavesRandomPlayTests
         Directory.CreateDirectory(data);
         // A folder where each save's temporary file must go: every save fails, whatever the rights.
         foreach (var table in PlayerTables) Directory.CreateDirectory(Path.Combine(data, table + ".csv.tmp"));
-        Game.Reset();
+        Game.Isolate();
         using var platform = new HeadlessPlatformServices(data);
         using var host = new HeadlessHost(ContentFolder.Shipped, new HeadlessHostOptions { Platform = platform, ExceptionPolicy = ExceptionPolicy.Rethrow, Ads = new HouseAdService() });
         host.Engine.ComponentTypes.AddAssembly(typeof(Game).Assembly);

@@ -16,6 +16,9 @@ internal static class TestPaths
 
     public static string ContentRoot => Path.Combine(RepositoryRoot, "content");
 
+    /// <summary>The samples' content overlay, read on top of the game's by the samples' executable.</summary>
+    public static string SamplesContentRoot => Path.Combine(RepositoryRoot, "samples", "Hoshimizaka.Samples", "content");
+
     /// <summary>
     /// A data folder whose event script has no rows, so that the chapters' automatic events do not
     /// play over a demo scene that a test looks at.

@@ -3,17 +3,37 @@ using Hoshimizaka.Engine.Hosting;
 
 namespace Hoshimizaka.Tests;
 
-/// <summary>The game's own content folder, found above the test's output folder, in a headless host with the house advertisements.</summary>
+/// <summary>
+/// The game's own content folder, found above the test's output folder, in a headless host with the
+/// house advertisements, and the samples' overlay on top: the samples and the test views the game's
+/// tests play live there.
+/// </summary>
 internal static class ShippedContent
 {
     public static string Root { get; } = Find();
 
-    public static HeadlessHost Host()
+    /// <summary>The samples' content overlay beside the game.</summary>
+    public static string Samples { get; } = Path.Combine(Root, "..", "samples", "Hoshimizaka.Samples", "content");
+
+    public static HeadlessHost Host() => Host(new HeadlessHostOptions());
+
+    /// <summary>A host over the content and the samples' overlay, with the game's and the samples' components.</summary>
+    public static HeadlessHost Host(HeadlessHostOptions options)
     {
-        Game.Reset();
-        // The advertisements players of the desktop get.
-        var host = new HeadlessHost(Root, new HeadlessHostOptions { Ads = new HouseAdService() });
+        Game.Isolate();
+        // The advertisements players of the desktop get, unless a test gives its own.
+        var host = new HeadlessHost(Root, new HeadlessHostOptions
+        {
+            Platform = options.Platform,
+            Ads = options.Ads ?? new HouseAdService(),
+            FrameTime = options.FrameTime,
+            ScreenSize = options.ScreenSize,
+            ExceptionPolicy = options.ExceptionPolicy,
+            Log = options.Log,
+            ContentOverlays = [Samples],
+        });
         host.Engine.ComponentTypes.AddAssembly(typeof(Game).Assembly);
+        host.Engine.ComponentTypes.AddAssembly(typeof(Hoshimizaka.Samples.SampleLauncher).Assembly);
         Game.Attach(host.Engine);
         return host;
     }

@@ -12,7 +12,7 @@ internal sealed class TestGame : IDisposable
 
     public TestGame(string? contentRoot = null)
     {
-        Game.Reset();
+        Game.Isolate();
         Engine = new GameEngine(new EngineServices(contentRoot ?? Path.GetTempPath(), Platform, Audio)) { ExceptionPolicy = ExceptionPolicy.Rethrow };
         Game.Attach(Engine);
         Directory.CreateDirectory(Platform.PersistentDataPath);

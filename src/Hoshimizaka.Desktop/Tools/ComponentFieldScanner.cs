@@ -7,7 +7,7 @@ namespace Hoshimizaka.Desktop.Tools;
 
 /// <summary>
 /// Finds the names a component's editor fields refer to, by the fields' names as the game spells
-/// them: view names (…ViewName, ViewLabel), item ids (…ItemId), text groups (…GroupId(s), …TextGroup),
+/// them: view names (…ViewName, ViewLabel, FirstView), item ids (…ItemId), text groups (…GroupId(s), …TextGroup),
 /// sound keys (string fields naming a sound) and condition texts (…Condition(s), …EventId); the main
 /// scene's candidate lists name views and music.
 /// </summary>
@@ -80,7 +80,7 @@ public static class ComponentFieldScanner
     /// <summary>The kind of name a string field of this name holds, or null for any other text.</summary>
     public static ReferenceKind? KindOf(string fieldName)
     {
-        if (fieldName.EndsWith("ViewName", StringComparison.Ordinal) || fieldName == "ViewLabel") return ReferenceKind.View;
+        if (fieldName.EndsWith("ViewName", StringComparison.Ordinal) || fieldName is "ViewLabel" or "FirstView") return ReferenceKind.View;
         if (fieldName.EndsWith("ItemId", StringComparison.Ordinal) || fieldName.EndsWith("ItemIds", StringComparison.Ordinal)) return ReferenceKind.Item;
         if (fieldName.EndsWith("GroupId", StringComparison.Ordinal) || fieldName.EndsWith("GroupIds", StringComparison.Ordinal)
             || fieldName.EndsWith("TextGroup", StringComparison.Ordinal)) return ReferenceKind.TextGroup;

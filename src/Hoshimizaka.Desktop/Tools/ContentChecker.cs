@@ -20,8 +20,6 @@ namespace Hoshimizaka.Desktop.Tools;
 /// </summary>
 public sealed class ContentChecker
 {
-    /// <summary>The scenes the game plays; other scene files are demos, checked only for load errors.</summary>
-    public static readonly string[] GameScenes = { "TitleScene", "MainScene", "IntermediaryScene", "EndingScene" };
 
     private readonly string contentRoot;
     private readonly List<ContentFinding> findings = new();
@@ -38,8 +36,11 @@ public sealed class ContentChecker
 
     public ContentChecker(string contentRoot) => this.contentRoot = Path.GetFullPath(contentRoot);
 
-    /// <summary>The files that were loaded but are not part of the game (demos and test views).</summary>
-    public List<string> NotPlayed { get; } = new();
+    /// <summary>Folders read on top of the content (the samples'), checked with it as one content.</summary>
+    public IReadOnlyList<string> Overlays { get; init; } = Array.Empty<string>();
+
+    /// <summary>Assemblies whose components the overlays' scene files name, beside the game's.</summary>
+    public IReadOnlyList<System.Reflection.Assembly> ComponentAssemblies { get; init; } = Array.Empty<System.Reflection.Assembly>();
 
     /// <summary>Whether to prove each chapter can be finished (on unless switched off).</summary>
     public bool CheckSolvability { get; init; } = true;
@@ -58,8 +59,11 @@ public sealed class ContentChecker
             Add("", "", "", "the content folder does not exist");
             return findings;
         }
+        foreach (var overlay in Overlays)
+            if (!Directory.Exists(overlay)) Add("", "", "", $"the overlay folder {overlay} does not exist");
         var log = new DebugLog();
-        using var session = new ToolSession(contentRoot, log: log);
+        using var session = new ToolSession(contentRoot, log: log, overlays: Overlays);
+        foreach (var assembly in ComponentAssemblies) session.Engine.ComponentTypes.AddAssembly(assembly);
         assets = session.Engine.Assets;
         foreach (var problem in assets.Problems) Add("", "", "", problem);
 
@@ -69,7 +73,7 @@ public sealed class ContentChecker
         Phase("the pictures", LoadPictures);
         Phase("the pictures' references", () => findings.AddRange(PictureReferenceCheck.Run(assets.Files)));
         Phase("the sound recipes", () => findings.AddRange(SoundRecipeCheck.Run(assets.Files)));
-        Phase("the text encodings", () => findings.AddRange(TextEncodingCheck.Run(assets.Files)));
+        Phase("the text encodings", () => findings.AddRange(TextEncodingCheck.Run(assets.Files.Concat(assets.TableLayers))));
         Phase("the names", () => IndexNames(tables));
         Phase("the table rows", () => CheckTables(tables));
         Phase("the scene objects", () => CheckSceneFiles(tables));
@@ -107,13 +111,12 @@ public sealed class ContentChecker
         var texts = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var name in LoadedTables.Names)
         {
-            var path = Path.Combine(contentRoot, "Data", name + ".csv");
-            if (!File.Exists(path)) continue;
             try
             {
-                texts[name] = File.ReadAllText(path);
+                // The content's table with the overlays' rows after its own, as the game reads it.
+                if (TableSource.Shipped(assets, name) is { } text) texts[name] = text;
             }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
             {
                 Add($"Data/{name}.csv", "", "", "cannot be read: " + ex.Message);
             }
@@ -415,14 +418,8 @@ public sealed class ContentChecker
 
     private void CheckSceneFiles(LoadedTables t)
     {
-        var played = PlayedFiles(t);
         foreach (var (path, content) in sceneFiles.OrderBy(p => p.Key, StringComparer.Ordinal))
         {
-            if (!played.Contains(path))
-            {
-                NotPlayed.Add(path);
-                continue;
-            }
             if (path == "Scenes/MainScene.yaml")
             {
                 var main = content.RootObjects.SelectMany(Tree).Select(o => o.GetComponent<Flow.MainScene>()).FirstOrDefault(m => m is not null);
@@ -472,49 +469,6 @@ public sealed class ContentChecker
                 }
             }
         }
-    }
-
-    /// <summary>The game's scenes and templates, every view, the close-ups of the catalogue's items and the characters the dialogue uses.</summary>
-    private HashSet<string> PlayedFiles(LoadedTables t)
-    {
-        var played = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var scene in GameScenes) played.Add($"Scenes/{scene}.yaml");
-        foreach (var path in sceneFiles.Keys)
-            if (path.StartsWith("Prefabs/", StringComparison.Ordinal)) played.Add(path);
-        foreach (var id in items) played.Add($"Items/{id}.yaml");
-        foreach (var line in t.TextData?.All ?? new CsvRowList<TextData>())
-            if (line.Action == TextActions.AddCharacter) played.Add($"Characters/{line.Params.Split(' ')[0]}.yaml");
-        // Views: those reached from the first-view lists, the view links, the event script and the dialogue.
-        var reached = new HashSet<string>(StringComparer.Ordinal);
-        var queue = new Queue<string>();
-        void Reach(string view)
-        {
-            if (views.Contains(view) && reached.Add(view)) queue.Enqueue(view);
-        }
-        foreach (var scene in GameScenes)
-            if (sceneFiles.TryGetValue($"Scenes/{scene}.yaml", out var content))
-                foreach (var root in content.RootObjects)
-                    foreach (var obj in Tree(root))
-                        foreach (var c in obj.GetComponents<Component>())
-                            foreach (var r in ComponentFieldScanner.Scan(c))
-                                if (r.Kind == ReferenceKind.View) Reach(r.Value);
-        foreach (var row in t.EventData?.All ?? new CsvRowList<EventData>())
-            if (row.Trigger == EventTriggers.OpenScene) foreach (var v in Words(row.EventNames)) Reach(v);
-        foreach (var line in t.TextData?.All ?? new CsvRowList<TextData>())
-            if (line.Action == TextActions.OpenView) Reach(line.Params);
-        while (queue.Count > 0)
-        {
-            var view = queue.Dequeue();
-            var path = $"Views/{view}.yaml";
-            played.Add(path);
-            if (!sceneFiles.TryGetValue(path, out var content)) continue;
-            foreach (var root in content.RootObjects)
-                foreach (var obj in Tree(root))
-                    foreach (var c in obj.GetComponents<Component>())
-                        foreach (var r in ComponentFieldScanner.Scan(c))
-                            if (r.Kind == ReferenceKind.View) Reach(r.Value);
-        }
-        return played;
     }
 
     // ---- helpers

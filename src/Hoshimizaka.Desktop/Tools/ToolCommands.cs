@@ -7,6 +7,17 @@ public static class ToolCommands
 {
     public static RootCommand AddTo(RootCommand root)
     {
+        root.Subcommands.Add(Check());
+        AddPlayTools(root);
+        return root;
+    }
+
+    /// <summary>
+    /// The <c>check</c> command; with layers, it checks the content with those overlays read on top
+    /// of it and their components known, as one content, and leaves the chapters' proof to the game's check.
+    /// </summary>
+    public static Command Check(ContentLayers? layers = null)
+    {
         var checkContent = new Option<string?>("--content") { Description = "The content folder to check (default: the game's).", HelpName = "DIR" };
         var maxStates = new Option<int>("--max-states")
         {
@@ -19,12 +30,24 @@ public static class ToolCommands
             if (r.GetValueOrDefault<int>() < 1) r.AddError("--max-states must be at least 1.");
         });
         var noSolve = new Option<bool>("--no-solvability") { Description = "Skip proving that each chapter can be finished." };
-        var check = new Command("check", "Load every table, scene file and picture of the content, report every dangling reference and prove each chapter can be finished; exit 0 when clean, 1 otherwise.")
+        var check = new Command("check", layers is null
+            ? "Load every table, scene file and picture of the content, report every dangling reference and prove each chapter can be finished; exit 0 when clean, 1 otherwise."
+            : "Load every table, scene file and picture of the content with the samples on top and report every dangling reference; exit 0 when clean, 1 otherwise.")
         {
-            checkContent, maxStates, noSolve,
+            checkContent,
         };
-        check.SetAction(parse => RunCheck(parse.GetValue(checkContent), Console.Out, parse.GetValue(maxStates), !parse.GetValue(noSolve)));
+        // An overlay's rows play in samples outside the story, so its check proves no chapter; the game's check does.
+        if (layers is null)
+        {
+            check.Options.Add(maxStates);
+            check.Options.Add(noSolve);
+        }
+        check.SetAction(parse => RunCheck(parse.GetValue(checkContent), Console.Out, parse.GetValue(maxStates), layers is null && !parse.GetValue(noSolve), layers));
+        return check;
+    }
 
+    private static void AddPlayTools(RootCommand root)
+    {
         var files = new Argument<string[]>("FILE") { Description = "Walkthrough scripts to play, one after another.", Arity = ArgumentArity.OneOrMore };
         var dataDir = new Option<string?>("--data-dir") { Description = "Play with this data directory (default: a fresh temporary one for each script).", HelpName = "DIR" };
         var walkContent = new Option<string?>("--content") { Description = "The content folder (default: the game's).", HelpName = "DIR" };
@@ -45,14 +68,13 @@ public static class ToolCommands
         renderSounds.SetAction(parse => SoundRendering.Run(parse.GetValue(renderFolder)!, parse.GetValue(renderContent), Console.Out,
             parse.GetValue(renderMusic)?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)));
 
-        root.Subcommands.Add(check);
         root.Subcommands.Add(renderSounds);
         root.Subcommands.Add(walkthrough);
         root.Subcommands.Add(Graph.GraphCommand.Create());
-        return root;
     }
 
-    public static int RunCheck(string? content, TextWriter output, int maxStates = Solvability.SolvabilityPass.DefaultMaxStates, bool solvability = true)
+    public static int RunCheck(string? content, TextWriter output, int maxStates = Solvability.SolvabilityPass.DefaultMaxStates, bool solvability = true,
+        ContentLayers? layers = null)
     {
         content ??= ContentLocator.FindDefault();
         if (content is null)
@@ -60,12 +82,16 @@ public static class ToolCommands
             output.WriteLine("The game's content folder was not found; give it with --content DIR.");
             return 2;
         }
-        var checker = new ContentChecker(content) { MaxStates = maxStates, CheckSolvability = solvability };
+        var checker = new ContentChecker(content)
+        {
+            MaxStates = maxStates,
+            CheckSolvability = solvability,
+            Overlays = layers?.Overlays ?? Array.Empty<string>(),
+            ComponentAssemblies = layers?.ComponentAssemblies ?? Array.Empty<System.Reflection.Assembly>(),
+        };
         var findings = checker.Run();
         foreach (var f in findings) output.WriteLine(f);
         foreach (var chapter in checker.Chapters) output.WriteLine(chapter);
-        if (checker.NotPlayed.Count > 0)
-            output.WriteLine($"{checker.NotPlayed.Count} scene files are demos or tests, not played by the game; they were loaded, their references not checked.");
         output.WriteLine(findings.Count == 0 ? "The content is clean." : $"{findings.Count} findings.");
         return findings.Count == 0 ? 0 : 1;
     }

@@ -9,15 +9,17 @@ namespace Hoshimizaka.Desktop.Tools;
 /// <summary>
 /// The game in a headless host over a content folder, for the checker and the walkthrough runner:
 /// the game's components registered, the game attached, the tables read from the data directory
-/// (a fresh temporary one unless given), the content and the desktop's house advertisements.
+/// (a fresh temporary one unless given), the content with any overlays read on top of it and the
+/// desktop's house advertisements.
 /// </summary>
 public sealed class ToolSession : IDisposable
 {
     private readonly HeadlessPlatformServices platform;
 
-    public ToolSession(string contentRoot, string? dataDirectory = null, DebugLog? log = null)
+    public ToolSession(string contentRoot, string? dataDirectory = null, DebugLog? log = null, IReadOnlyList<string>? overlays = null)
     {
-        Game.Reset();
+        // A run of its own: the checker and the walkthroughs may run side by side in one process.
+        Game.Isolate();
         platform = new HeadlessPlatformServices(dataDirectory);
         Host = new HeadlessHost(contentRoot, new HeadlessHostOptions
         {
@@ -25,6 +27,7 @@ public sealed class ToolSession : IDisposable
             Log = log ?? new DebugLog(),
             // A walkthrough reports the game's faults as findings instead of stopping at the first.
             ExceptionPolicy = ExceptionPolicy.Log,
+            ContentOverlays = overlays ?? Array.Empty<string>(),
             // The advertisements the desktop shows its players, so a walkthrough sits through them too.
             Ads = new HouseAdService(),
         });

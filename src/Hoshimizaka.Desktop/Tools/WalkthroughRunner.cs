@@ -487,7 +487,7 @@ public sealed class WalkthroughRunner
     }
 
     private bool InputEnabled() =>
-        host.Engine.Assets.PendingCount == 0 && (GameManager.Instance?.EnablePlayerInput ?? true);
+        host.Engine.Assets.PendingCount == 0 && GameManager.PlayerInputFree;
 
     private void WaitForScene(string scene)
     {

@@ -8,7 +8,9 @@ namespace Hoshimizaka.Engine.Assets;
 /// extension and is unique in the content; a resource path is the path under the root without
 /// the extension ("Data/Event", "Sprites/Items/i1001_icon"). The folder is scanned once, on first
 /// use. Nothing outside the root is ever read: paths with "..", rooted paths and links that lead
-/// out are refused.
+/// out are refused. Overlay folders are read on top of the root as if their files were in it; a
+/// table (.csv) of an overlay at a path the root also has is a layer of that table
+/// (<see cref="FindResources"/>), any other file at such a path is a problem.
 /// </summary>
 public sealed class AssetCatalogue
 {
@@ -21,10 +23,11 @@ public sealed class AssetCatalogue
     private readonly ThreadLocal<HashSet<string>> reading = new(() => new HashSet<string>(StringComparer.Ordinal));
     private Catalogue? catalogue;
 
-    internal AssetCatalogue(GameEngine engine, string contentRoot)
+    internal AssetCatalogue(GameEngine engine, string contentRoot, IReadOnlyList<string>? overlays = null)
     {
         this.engine = engine;
         ContentRoot = Path.GetFullPath(contentRoot);
+        Overlays = (overlays ?? Array.Empty<string>()).Select(Path.GetFullPath).ToArray();
         RegisterLoader(typeof(Sprite), new AssetLoader(SpriteReader.Read, new[] { ".svg", ".png" }));
         RegisterLoader(typeof(AudioClip), new AssetLoader(f => new AudioClip(f.Address, f.FullPath), new[] { ".wav", ".ogg", ".sfx", ".music" }));
         RegisterLoader(typeof(TextAsset), new AssetLoader(f => new TextAsset(f.ResourcePath, f.ReadText()), new[] { ".csv", ".txt", ".yaml" }));
@@ -34,6 +37,9 @@ public sealed class AssetCatalogue
     }
 
     public string ContentRoot { get; }
+
+    /// <summary>The overlay folders read on top of the content root, in order.</summary>
+    public IReadOnlyList<string> Overlays { get; }
 
     /// <summary>Every load by address started so far.</summary>
     public int LoadCount { get; private set; }
@@ -104,6 +110,9 @@ public sealed class AssetCatalogue
     /// <summary>Every file of the content, in path order.</summary>
     public IReadOnlyList<AssetFile> Files => Scan().Files;
 
+    /// <summary>The overlays' tables that add rows to a table below them (see <see cref="FindResources"/>), in layer order.</summary>
+    public IReadOnlyList<AssetFile> TableLayers => Scan().LayerFiles;
+
     /// <summary>What the scan refused or found wrong (duplicate addresses, links that lead out), for the content checker.</summary>
     public IReadOnlyList<string> Problems => Scan().Problems;
 
@@ -128,6 +137,19 @@ public sealed class AssetCatalogue
         var path = NormalisePath(resourcePath);
         var scan = Scan();
         return scan.ByResourcePath.GetValueOrDefault(path) ?? scan.ByRelativePath.GetValueOrDefault(path);
+    }
+
+    /// <summary>
+    /// Every layer of a resource path, the content root's first, then each overlay's that has a
+    /// table at the same path; empty when there is none.
+    /// </summary>
+    public IReadOnlyList<AssetFile> FindResources(string resourcePath)
+    {
+        var path = NormalisePath(resourcePath);
+        var scan = Scan();
+        var first = scan.ByResourcePath.GetValueOrDefault(path) ?? scan.ByRelativePath.GetValueOrDefault(path);
+        if (first is null) return Array.Empty<AssetFile>();
+        return scan.Layers.TryGetValue(first.ResourcePath, out var upper) ? new[] { first }.Concat(upper).ToArray() : new[] { first };
     }
 
     /// <summary>Starts a load by address; the handle completes on the main thread in a later frame.</summary>
@@ -255,7 +277,7 @@ public sealed class AssetCatalogue
 
     private object ReadChecked(IAssetLoader loader, AssetFile file)
     {
-        if (!IsInsideRoot(file.FullPath)) throw new UnauthorizedAccessException($"refused {file.RelativePath}: it leads outside the content root");
+        if (!IsInsideRoot(file)) throw new UnauthorizedAccessException($"refused {file.RelativePath}: it leads outside the content root");
         var open = reading.Value!;
         if (!open.Add(file.RelativePath))
             throw new InvalidDataException($"{file.RelativePath} refers to itself through the files it uses: {string.Join(", ", open)}");
@@ -289,19 +311,19 @@ public sealed class AssetCatalogue
         return string.Join('/', parts.Where(p => p != "."));
     }
 
-    private bool IsInsideRoot(string fullPath)
+    private bool IsInsideRoot(AssetFile file)
     {
         // Links are followed to their final target; anything else under the root was found by walking it.
-        FileSystemInfo info = new FileInfo(fullPath);
+        FileSystemInfo info = new FileInfo(file.FullPath);
         var target = info.LinkTarget is null ? null : info.ResolveLinkTarget(returnFinalTarget: true);
-        return target is null || IsUnderRoot(target.FullName);
+        return target is null || IsUnderRoot(target.FullName, file.Root ?? ContentRoot);
     }
 
-    private bool IsUnderRoot(string fullPath)
+    private static bool IsUnderRoot(string fullPath, string rootFolder)
     {
-        var root = ContentRoot.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
+        var root = rootFolder.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
         if (fullPath.StartsWith(root, StringComparison.Ordinal)) return true;
-        var real = new DirectoryInfo(ContentRoot).ResolveLinkTarget(returnFinalTarget: true);
+        var real = new DirectoryInfo(rootFolder).ResolveLinkTarget(returnFinalTarget: true);
         return real is not null && fullPath.StartsWith(real.FullName.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar, StringComparison.Ordinal);
     }
 
@@ -312,15 +334,38 @@ public sealed class AssetCatalogue
             if (catalogue is not null) return catalogue;
             var c = new Catalogue();
             if (!Directory.Exists(ContentRoot)) c.Problems.Add($"the content folder {ContentRoot} does not exist");
-            else Walk(new DirectoryInfo(ContentRoot), "", c);
-            c.Files.Sort((a, b) => string.CompareOrdinal(a.RelativePath, b.RelativePath));
+            else Walk(new DirectoryInfo(ContentRoot), ContentRoot, 0, "", c);
+            for (var i = 0; i < Overlays.Count; i++)
+            {
+                if (!Directory.Exists(Overlays[i])) c.Problems.Add($"the overlay folder {Overlays[i]} does not exist");
+                else Walk(new DirectoryInfo(Overlays[i]), Overlays[i], i + 1, "", c);
+            }
+            c.Files.Sort((a, b) => a.Layer != b.Layer ? a.Layer.CompareTo(b.Layer) : string.CompareOrdinal(a.RelativePath, b.RelativePath));
+            var kept = new List<AssetFile>(c.Files.Count);
             foreach (var f in c.Files)
             {
+                if (f.Layer > 0 && c.ByResourcePath.TryGetValue(f.ResourcePath, out var under) && under.Layer < f.Layer)
+                {
+                    // Only a table can add to a file below it: its rows are read after the ones below.
+                    if (f.Extension == ".csv" && under.Extension == ".csv")
+                    {
+                        if (!c.Layers.TryGetValue(f.ResourcePath, out var upper)) c.Layers[f.ResourcePath] = upper = new List<AssetFile>();
+                        upper.Add(f);
+                        c.LayerFiles.Add(f);
+                    }
+                    else c.Problems.Add($"{f.FullPath} stands on {under.RelativePath} of a folder below it; an overlay adds files, and only a table (.csv) adds to one below");
+                    continue;
+                }
                 if (!c.ByAddress.TryGetValue(f.Address, out var list)) c.ByAddress[f.Address] = list = new List<AssetFile>();
                 list.Add(f);
                 c.ByResourcePath.TryAdd(f.ResourcePath, f);
-                c.ByRelativePath[f.RelativePath] = f;
+                c.ByRelativePath.TryAdd(f.RelativePath, f);
+                kept.Add(f);
             }
+            // A table's upper layers are no files of their own: they are read through the table below.
+            kept.Sort((a, b) => string.CompareOrdinal(a.RelativePath, b.RelativePath));
+            c.Files.Clear();
+            c.Files.AddRange(kept);
             foreach (var (address, list) in c.ByAddress)
                 if (list.Count > 1) c.Problems.Add($"the address '{address}' is not unique: {string.Join(" and ", list.Select(f => f.RelativePath))}");
             foreach (var p in c.Problems) engine.Log.Error("content: " + p);
@@ -328,7 +373,7 @@ public sealed class AssetCatalogue
         }
     }
 
-    private void Walk(DirectoryInfo dir, string prefix, Catalogue c)
+    private static void Walk(DirectoryInfo dir, string root, int layer, string prefix, Catalogue c)
     {
         foreach (var entry in dir.EnumerateFileSystemInfos().OrderBy(e => e.Name, StringComparer.Ordinal))
         {
@@ -337,7 +382,7 @@ public sealed class AssetCatalogue
             if (entry.LinkTarget is not null)
             {
                 var target = entry.ResolveLinkTarget(returnFinalTarget: true);
-                if (target is null || !IsUnderRoot(target.FullName))
+                if (target is null || !IsUnderRoot(target.FullName, root))
                 {
                     c.Problems.Add($"refused {rel}: it is a link that leads outside the content root");
                     continue;
@@ -345,8 +390,8 @@ public sealed class AssetCatalogue
                 // A folder link inside the root would list the same files twice.
                 if (entry is DirectoryInfo || target is DirectoryInfo) continue;
             }
-            if (entry is DirectoryInfo sub) Walk(sub, rel + "/", c);
-            else c.Files.Add(new AssetFile(entry.FullName, rel));
+            if (entry is DirectoryInfo sub) Walk(sub, root, layer, rel + "/", c);
+            else c.Files.Add(new AssetFile(entry.FullName, rel, root, layer));
         }
     }
 
@@ -357,6 +402,8 @@ public sealed class AssetCatalogue
         public readonly Dictionary<string, AssetFile> ByResourcePath = new(StringComparer.Ordinal);
         public readonly Dictionary<string, AssetFile> ByRelativePath = new(StringComparer.Ordinal);
         public readonly List<string> Problems = new();
+        public readonly Dictionary<string, List<AssetFile>> Layers = new(StringComparer.Ordinal);
+        public readonly List<AssetFile> LayerFiles = new();
     }
 
     private sealed class CacheEntry

@@ -27,7 +27,7 @@ public sealed class HeadlessHost : IDisposable
         Platform = options.Platform ?? new HeadlessPlatformServices();
         Audio = new NullAudioBackend();
         Ads = options.Ads;
-        var services = new EngineServices(contentRoot, Platform, Audio, options.Log) { Ads = Ads };
+        var services = new EngineServices(contentRoot, Platform, Audio, options.Log) { Ads = Ads, ContentOverlays = options.ContentOverlays };
         Engine = new GameEngine(services) { ExceptionPolicy = options.ExceptionPolicy };
         if (options.ScreenSize is { } size) Engine.ScreenSize = size;
         Engine.Assets.WaitForLoads = true;

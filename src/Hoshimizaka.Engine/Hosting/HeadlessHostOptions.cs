@@ -17,4 +17,6 @@ public sealed class HeadlessHostOptions
     public Vector2? ScreenSize { get; init; }
     public ExceptionPolicy ExceptionPolicy { get; init; } = ExceptionPolicy.Rethrow;
     public DebugLog? Log { get; init; }
+    /// <summary>Folders read on top of the content folder (see <see cref="EngineServices.ContentOverlays"/>).</summary>
+    public IReadOnlyList<string> ContentOverlays { get; init; } = Array.Empty<string>();
 }

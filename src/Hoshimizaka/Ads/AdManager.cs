@@ -8,15 +8,12 @@ public sealed class AdManager
     public const string InterstitialAdName = "AdmobInterstitialAd";
     public const string NativeAdLoaderName = "AdmobNativeAdLoader";
 
-    private static AdManager? instance;
-
-    static AdManager() => Game.OnReset(() => instance = null);
 
     private AdManager()
     {
     }
 
-    public static AdManager Instance => instance ??= new AdManager();
+    public static AdManager Instance => Game.Context.Get(static () => new AdManager());
 
     public AdmobRewardedAd? GetAdMobRewardedAd() => Find<AdmobRewardedAd>(RewardedAdName);
 

@@ -2,12 +2,9 @@ using Hoshimizaka.Engine.Platform;
 
 namespace Hoshimizaka.Data;
 
-/// <summary>The process-wide table cache: each table type is created once and kept for the run.</summary>
+/// <summary>The run's table cache: each table type is created once and kept for the run.</summary>
 public sealed class CsvCache
 {
-    private static CsvCache? instance;
-
-    static CsvCache() => Game.OnReset(() => instance = null);
 
     private readonly Dictionary<string, object> csvCache = new(StringComparer.Ordinal);
     private readonly List<UnreadableTableReport> unreadableTables = new();
@@ -19,7 +16,7 @@ public sealed class CsvCache
 
     private CsvCache() => SaveStatus = new SaveStatus(() => Log);
 
-    public static CsvCache Instance => instance ??= new CsvCache();
+    public static CsvCache Instance => Game.Context.Get(static () => new CsvCache());
 
     /// <summary>Where the copies live; the game's data directory and content unless set (tests, tools).</summary>
     public ITableSource Source

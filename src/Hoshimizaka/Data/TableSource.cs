@@ -19,10 +19,22 @@ public sealed class TableSource : ITableSource
         this.shipped = shipped;
     }
 
-    /// <summary>The game's: the platform's persistent data directory and the content's Data folder.</summary>
+    /// <summary>
+    /// The game's: the platform's persistent data directory and the content's Data folder, with
+    /// the rows of any overlay's table of the same name after the content's own.
+    /// </summary>
     public static TableSource ForGame() => new(
         () => Game.Engine.Platform.PersistentDataPath,
-        name => Game.Engine.Assets.LoadResource<TextAsset>("Data/" + name)?.Text);
+        name => Shipped(Game.Engine.Assets, name));
+
+    /// <summary>The shipped text of a table: every layer of "Data/&lt;name&gt;" joined, or null when the content has none.</summary>
+    public static string? Shipped(AssetCatalogue assets, string name)
+    {
+        var layers = assets.FindResources("Data/" + name);
+        if (layers.Count == 0) return null;
+        if (layers.Count == 1) return assets.LoadResource<TextAsset>("Data/" + name)?.Text;
+        return TableLayers.Join(layers.Select(f => (f.FullPath, f.ReadText())).ToList());
+    }
 
     /// <summary>A test's or a tool's: a directory and texts held in memory.</summary>
     public static TableSource ForDirectory(string savedDirectory, IReadOnlyDictionary<string, string> shippedTexts) =>

@@ -89,7 +89,7 @@ public sealed class ReachQuery
     private Reach? ThroughDetector(EventDetector detector, Vector2 canvasPoint)
     {
         if (!detector.IsEnable) return null;
-        if (GameManager.Instance is { EnablePlayerInput: false }) return null;
+        if (!GameManager.PlayerInputFree) return null;
         if (engine.Physics2D.OverlapPoint(canvasPoint, detector.EnableLayer, shapes) == 0) return null;
         areas.Clear();
         foreach (var shape in shapes)

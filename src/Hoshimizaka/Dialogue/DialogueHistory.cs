@@ -14,11 +14,8 @@ public sealed class DialogueHistory
     public const string FileName = "DialogueHistory.txt";
     public const int Capacity = 2000;
 
-    private static DialogueHistory? instance;
     private readonly List<HistoryLine> lines = new();
     private readonly string path;
-
-    static DialogueHistory() => Game.OnReset(() => instance = null);
 
     private DialogueHistory(string path)
     {
@@ -26,7 +23,7 @@ public sealed class DialogueHistory
         Read();
     }
 
-    public static DialogueHistory Instance => instance ??= new DialogueHistory(Path.Combine(Game.Engine.Platform.PersistentDataPath, FileName));
+    public static DialogueHistory Instance => Game.Context.Get(static () => new DialogueHistory(Path.Combine(Game.Engine.Platform.PersistentDataPath, FileName)));
 
     public IReadOnlyList<HistoryLine> Lines => lines;
 

@@ -12,7 +12,7 @@ namespace Hoshimizaka.Dialogue;
 /// dialogue window. The rows come from a text group of the table or from plain texts. One dialogue
 /// runs at a time; the caller hears back once, when the last row is done.
 /// </summary>
-public sealed class TextController : Component
+public sealed class TextController : SceneSingleton<TextController>
 {
     public const float StartDelay = 0.55f;
     public const float BlackoutFade = 0.5f;
@@ -21,8 +21,6 @@ public sealed class TextController : Component
     public const float HideItemWait = 0.5f;
     public const float SoundWait = 0.1f;
 
-    static TextController() => Game.OnReset(() => Instance = null);
-
     public TextView? TextView;
     public List<string> TextGroupIdLogs = new();
     public InterfaceViews InactiveViews = InterfaceViews.Operation | InterfaceViews.ItemList | InterfaceViews.Menu | InterfaceViews.Event;
@@ -30,28 +28,15 @@ public sealed class TextController : Component
     public List<TextData> TextDataList = new();
     public Action? onFinishReadDataList;
 
-    public static TextController? Instance { get; private set; }
-
     // Counts dialogues started, so a completion can tell whether its caller began the next one.
     private int dialogueNumber;
 
-    protected override void Awake()
+    protected override void AwakeInstance()
     {
-        if (Instance is null || Instance.IsDestroyed) Instance = this;
-        else if (Instance != this)
-        {
-            Destroy(SceneObject);
-            return;
-        }
         // A scene may name the window's template instead of a window of its own: the controller
         // then puts a copy into its scene, so the window is written once for every scene.
         if (TextView is { } view && !view.SceneObject.IsLive)
             TextView = Instantiate(view.SceneObject).GetComponent<TextView>();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
     }
 
     public void ShowText(string text, Action? onFinish = null) => ShowText(new List<string> { text }, onFinish);

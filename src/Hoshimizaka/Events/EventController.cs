@@ -7,15 +7,11 @@ namespace Hoshimizaka.Events;
 /// The main scene's event controller: where taps, item taps, riddles, opened views and chapter
 /// starts look up their event-script row and run it, and where events are marked done.
 /// </summary>
-public sealed class EventController : Component
+public sealed class EventController : SceneSingleton<EventController>
 {
-    static EventController() => Game.OnReset(() => Instance = null);
-
     // Events whose row has started and that are not done yet: a second start (a second tap
     // during the dialogue of the first) would run the row twice and, say, give its item twice.
     private readonly HashSet<string> runningEventIds = new(StringComparer.Ordinal);
-
-    public static EventController? Instance { get; private set; }
 
     /// <summary>Raised with the event id each time an event is marked done; listeners in the order added.</summary>
     public event Action<string>? onDoneWithId;
@@ -31,17 +27,6 @@ public sealed class EventController : Component
 
     /// <summary>The executor, the item bar and the dialogue the controller hands work to.</summary>
     public IEventServices Services { get; set; } = new GameEventServices();
-
-    protected override void Awake()
-    {
-        if (Instance is null || Instance.IsDestroyed) Instance = this;
-        else if (Instance != this) Destroy(SceneObject);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
 
     public static bool IsDone(string pointId) => EventCsv.GetCsv().IsDone(pointId);
 

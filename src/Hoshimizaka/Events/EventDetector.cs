@@ -52,7 +52,7 @@ public sealed class EventDetector : Component, IPointerDownHandler, IPointerUpHa
         // off while the finger was down), so its hit areas are let go without one.
         TouchedObjects.Clear();
         if (!IsEnable) return;
-        if (GameManager.Instance is { } manager && !manager.EnablePlayerInput) return;
+        if (!GameManager.PlayerInputFree) return;
 
         var screen = new Vector2(point.X, point.Y);
         var canvasPoint = Engine.CanvasLayout.ScreenToCanvas(screen);

@@ -9,21 +9,12 @@ namespace Hoshimizaka.Flow;
 /// and the main-thread work queue. Nothing it starts can be cancelled, and it survives scene loads,
 /// so a wait asked for in one scene may finish in the next.
 /// </summary>
-public sealed class ActiveUtility : Component
+public sealed class ActiveUtility : SceneSingleton<ActiveUtility>
 {
-    static ActiveUtility() => Game.OnReset(() => Instance = null);
-
     /// <summary>The work queue; appending may come from any thread, so take the queue's lock (or use <see cref="Post"/>).</summary>
     public readonly List<Action?> MainTherdWorks = new();
 
-    public static ActiveUtility? Instance { get; private set; }
-
-    protected override void Awake()
-    {
-        if (Instance is null) Instance = this;
-        else if (Instance != this) Destroy(SceneObject);
-        Engine.DontDestroyOnLoad(SceneObject);
-    }
+    protected override bool KeptAcrossScenes => true;
 
     public void Init()
     {

@@ -8,7 +8,7 @@ public sealed class ClikTitleFromSpecialSymbol : Component
 {
     public void onClickSpecialSymbol()
     {
-        if (GameManager.Instance is not { EnablePlayerInput: true } manager) return;
+        if (!GameManager.PlayerInputFree || GameManager.Instance is not { } manager) return;
         manager.TitleSceneOriginalFlag = true;
         SoundManager.Instance?.PlaySound(SoundType.Select);
         manager.LoadScene("TitleScene", 2f, 2f);

@@ -47,7 +47,7 @@ public sealed class EndingScene : Component
 
     private static bool Pressed()
     {
-        if (GameManager.Instance is not { EnablePlayerInput: true }) return false;
+        if (!GameManager.PlayerInputFree || GameManager.Instance is null) return false;
         SoundManager.Instance?.PlaySound(SoundType.Select);
         return true;
     }

@@ -6,18 +6,16 @@ using Hoshimizaka.Engine.Platform;
 namespace Hoshimizaka.Flow;
 
 /// <summary>
-/// The process-wide manager: what one scene hands to the next, the player-input gate (counted
+/// The run's manager: what one scene hands to the next, the player-input gate (counted
 /// blocker keys), the two ways of changing scene, and the outward links of the title and ending.
 /// </summary>
-public sealed class GameManager : Component
+public sealed class GameManager : SceneSingleton<GameManager>
 {
     public const string ShareTitle = "脱出ゲームで遊ぼう！";
     private const string LoadSceneBlocker = "GameManager1";
     private const string LoadSceneAsyncBlocker = "GameManager2";
     // A load with its activation held back stops here.
     private const float HeldBackProgress = 0.9f;
-
-    static GameManager() => Game.OnReset(() => Instance = null);
 
     public LoadType LoadType = LoadType.New;
     public AppInfo AppInfo = new();
@@ -30,24 +28,28 @@ public sealed class GameManager : Component
 
     private readonly List<string> playerInputBlockerKeys = new();
 
-    public static GameManager? Instance { get; private set; }
-
     /// <summary>The social-media page the title links to; empty when there is none.</summary>
     public string TwitterLink => TwitterUrl;
 
     /// <summary>True exactly when no blocker key is held.</summary>
     public bool EnablePlayerInput => playerInputBlockerKeys.Count == 0;
 
+    /// <summary>
+    /// Whether the player's presses may act now: every control, key and tap asks this. Without a
+    /// game manager no blocker can be held, so input is free; a caller that then needs the
+    /// manager itself checks that it is there.
+    /// </summary>
+    public static bool PlayerInputFree => Instance is not { } manager || manager.EnablePlayerInput;
+
     /// <summary>The keys held now, in the order they were added.</summary>
     internal IReadOnlyList<string> PlayerInputBlockerKeys => playerInputBlockerKeys;
 
-    protected override void Awake()
+    protected override bool KeptAcrossScenes => true;
+
+    protected override void AwakeInstance()
     {
-        if (Instance is null) Instance = this;
-        else if (Instance != this) Destroy(SceneObject);
-        Engine.DontDestroyOnLoad(SceneObject);
         // The keys, the wheel and the cursor live as long as the game manager.
-        if (Instance == this && SceneObject.GetComponent<Desk.DeskControls>() is null) SceneObject.AddComponent<Desk.DeskControls>();
+        if (SceneObject.GetComponent<Desk.DeskControls>() is null) SceneObject.AddComponent<Desk.DeskControls>();
         Init();
     }
 

@@ -125,7 +125,7 @@ public sealed class IntermediaryScene : Component
     public void OnTapNextChapter()
     {
         var manager = GameManager.Instance;
-        if (manager is not { EnablePlayerInput: true }) return;
+        if (!GameManager.PlayerInputFree || manager is null) return;
         SoundManager.Instance?.PlaySound(SoundType.Select);
         SoundManager.Instance?.StopMusicWithFade();
         manager.AddInputBlocker(NextChapterBlocker);

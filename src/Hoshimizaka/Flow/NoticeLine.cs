@@ -11,10 +11,8 @@ namespace Hoshimizaka.Flow;
 /// It shows for a few seconds, fades, and never takes a press, so it never stands between the
 /// player and the game's controls. Lines asked for while one shows wait their turn.
 /// </summary>
-public sealed class NoticeLine : Component
+public sealed class NoticeLine : SceneSingleton<NoticeLine>
 {
-    static NoticeLine() => Game.OnReset(() => Instance = null);
-
     public const string CannotSaveText = "進行状況を保存できません（保存先：{0}）。このまま遊べます。次に進むとき、もう一度保存します";
     public const string SavedAgainText = "進行状況をまた保存できるようになりました";
     public const string KeptAsideText = "読めない保存データがあったため、初めの状態から始めます。元のファイルは {0} に残してあります";
@@ -32,21 +30,10 @@ public sealed class NoticeLine : Component
     private bool toldCannotSave;
     private float left;
 
-    public static NoticeLine? Instance { get; private set; }
-
     /// <summary>The line shown now, or null.</summary>
     public string? Shown => Panel is { ActiveSelf: true } && Line is not null ? Line.Content : null;
 
-    protected override void Awake()
-    {
-        if (Instance is null || Instance.IsDestroyed) Instance = this;
-        Panel?.SetActive(false);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    protected override void AwakeInstance() => Panel?.SetActive(false);
 
     /// <summary>Shows the line for the seconds (after any line that is showing).</summary>
     public void Show(string text, float seconds)

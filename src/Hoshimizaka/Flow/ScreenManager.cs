@@ -8,10 +8,8 @@ namespace Hoshimizaka.Flow;
 /// loads, two further patterns for flashes, the loading text and the busy indicator. It survives
 /// scene loads, so a cover that is up when a scene is replaced stays up over the new one.
 /// </summary>
-public sealed class ScreenManager : Component
+public sealed class ScreenManager : SceneSingleton<ScreenManager>
 {
-    static ScreenManager() => Game.OnReset(() => Instance = null);
-
     public Text? ScreenText;
     [EditorField] private List<EffectView> EffectViews = new();
     [EditorField] private SceneObject? IndicatorView = null;
@@ -21,19 +19,13 @@ public sealed class ScreenManager : Component
     // newer one's cover up.
     private int fadeNumber;
 
-    public static ScreenManager? Instance { get; private set; }
-
     /// <summary>The covers in the order of <see cref="ScreenTransitionType"/>.</summary>
     internal IReadOnlyList<EffectView> Covers => EffectViews;
     internal SceneObject? Indicator => IndicatorView;
 
-    protected override void Awake()
-    {
-        if (Instance is null) Instance = this;
-        else if (Instance != this) Destroy(SceneObject);
-        Engine.DontDestroyOnLoad(SceneObject);
-        Init();
-    }
+    protected override bool KeptAcrossScenes => true;
+
+    protected override void AwakeInstance() => Init();
 
     private void Init()
     {

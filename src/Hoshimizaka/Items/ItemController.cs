@@ -9,27 +9,17 @@ namespace Hoshimizaka.Items;
 /// The main scene's owner of what the player carries: gives and takes items (saving the item
 /// table at every change), answers what is selected and held, and joins the bar and the close-up.
 /// </summary>
-public sealed class ItemController : Component
+public sealed class ItemController : SceneSingleton<ItemController>
 {
-    static ItemController() => Game.OnReset(() => Instance = null);
-
     public ItemsView? ItemsView;
     public ItemView? ItemView;
-
-    public static ItemController? Instance { get; private set; }
 
     public Item? SelectedItem => ItemsView?.SelectedItem;
 
     public string SelectedItemId => ItemsView?.SelectedItemId ?? "";
 
-    protected override void Awake()
+    protected override void AwakeInstance()
     {
-        if (Instance is null || Instance.IsDestroyed) Instance = this;
-        else if (Instance != this)
-        {
-            Destroy(SceneObject);
-            return;
-        }
         if (ItemsView is not null)
         {
             ItemsView.SetItems(ItemCsv.GetCsv().All.ToList());
@@ -37,11 +27,6 @@ public sealed class ItemController : Component
         }
         if (ItemView is not null)
             ItemView.onTapItem = itemId => EventController.Instance?.TapItem(itemId, SelectedItemId);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
     }
 
     public void GetItem(Item item, bool openItem)

@@ -62,7 +62,7 @@ public sealed class ItemView : Component
 
     public void Close()
     {
-        if (!PlayerInputEnabled || !IsEnable) return;
+        if (!GameManager.PlayerInputFree || !IsEnable) return;
         SceneObject.SetActive(false);
         DestroyItem();
         // A load still on its way belongs to the close-up just closed.
@@ -72,7 +72,7 @@ public sealed class ItemView : Component
 
     public void TapItem()
     {
-        if (!PlayerInputEnabled || !IsEnable) return;
+        if (!GameManager.PlayerInputFree || !IsEnable) return;
         onTapItem?.Invoke(lookItemId);
     }
 
@@ -101,6 +101,4 @@ public sealed class ItemView : Component
     private static void CurrentViewBackward() => ViewController.Instance?.CurrentView?.Backward();
 
     private static void CurrentViewForward() => ViewController.Instance?.CurrentView?.Forward();
-
-    private static bool PlayerInputEnabled => GameManager.Instance is not { } manager || manager.EnablePlayerInput;
 }

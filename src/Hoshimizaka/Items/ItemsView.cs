@@ -80,7 +80,7 @@ public sealed class ItemsView : Component, Desk.IReachGate
     /// <summary>A slot pressed: selects its item, or opens the close-up when it was already selected.</summary>
     public void SelectItem(int index)
     {
-        if (!PlayerInputEnabled) return;
+        if (!GameManager.PlayerInputFree) return;
         var itemIndex = CurrentItemPage * MAX_VIEW_ITEM + index;
         if (itemIndex < 0 || itemIndex >= Items.Count) return;
         if (itemIndex == SelectedItemIndex)
@@ -104,7 +104,7 @@ public sealed class ItemsView : Component, Desk.IReachGate
 
     public void NextPage()
     {
-        if (!PlayerInputEnabled) return;
+        if (!GameManager.PlayerInputFree) return;
         CurrentItemPage++;
         if (CurrentItemPage > LastPage) CurrentItemPage = 0;
         Engine.Log.Log(CurrentItemPage.ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -114,7 +114,7 @@ public sealed class ItemsView : Component, Desk.IReachGate
 
     public void PrevPage()
     {
-        if (!PlayerInputEnabled) return;
+        if (!GameManager.PlayerInputFree) return;
         CurrentItemPage = Math.Max(CurrentItemPage - 1, 0);
         UpdateItemPage();
         UpdateSelectedFrames();
@@ -164,6 +164,4 @@ public sealed class ItemsView : Component, Desk.IReachGate
     {
         if (NextArrowButton is not null) NextArrowButton.Interactable = Items.Count > MAX_VIEW_ITEM;
     }
-
-    private static bool PlayerInputEnabled => GameManager.Instance is not { } manager || manager.EnablePlayerInput;
 }

@@ -40,7 +40,7 @@ public sealed class ChaptersView : Component
 
     public void Close()
     {
-        if (GameManager.Instance is not { EnablePlayerInput: true }) return;
+        if (!GameManager.PlayerInputFree) return;
         SoundManager.Instance?.PlaySound(SoundType.Select);
         SceneObject.SetActive(false);
         var callback = onClose;
@@ -51,7 +51,7 @@ public sealed class ChaptersView : Component
     private void OnClick(Chapter chapter)
     {
         var manager = GameManager.Instance;
-        if (manager is not { EnablePlayerInput: true }) return;
+        if (!GameManager.PlayerInputFree || manager is null) return;
         if (!chapter.Open)
         {
             SayLocked(LockedNote);
@@ -98,7 +98,7 @@ public sealed class ChaptersView : Component
     // No sound for a locked line: the line under the heading is the answer.
     private void SayLocked(string note)
     {
-        if (GameManager.Instance is not { EnablePlayerInput: true } || NoteText is null) return;
+        if (!GameManager.PlayerInputFree || NoteText is null) return;
         usualNote ??= NoteText.Content;
         NoteText.Content = note;
     }

@@ -74,7 +74,7 @@ public sealed class HintView : HintPanel
 
     private void Select(int type)
     {
-        if (GameManager.Instance is not { EnablePlayerInput: true }) return;
+        if (!GameManager.PlayerInputFree) return;
         if (Event is null || Hint is null) return;
         // The answer button is drawn as disabled until the hint is unlocked; a press on it then is nothing.
         if (type == 2 && Event is not { IsOpenHint: true }) return;

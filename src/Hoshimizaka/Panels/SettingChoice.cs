@@ -36,7 +36,7 @@ public sealed class SettingChoice : Component
     /// <summary>The button's click: the next value, saved and applied.</summary>
     public void Next()
     {
-        if (GameManager.Instance is { EnablePlayerInput: false }) return;
+        if (!GameManager.PlayerInputFree) return;
         var table = SettingsCsv.GetCsv();
         var s = table.Settings();
         switch (Setting)

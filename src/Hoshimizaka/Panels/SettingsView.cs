@@ -38,7 +38,7 @@ public sealed class SettingsView : SettingsPanel
 
     public void onClickClose()
     {
-        if (!InputFree) return;
+        if (!GameManager.PlayerInputFree) return;
         SoundManager.Instance?.PlaySound(SoundType.Select);
         SceneObject.SetActive(false);
         SaveSettings();
@@ -47,15 +47,15 @@ public sealed class SettingsView : SettingsPanel
 
     public void onClickTitle()
     {
-        if (!InputFree) return;
+        if (!GameManager.PlayerInputFree || GameManager.Instance is not { } manager) return;
         SoundManager.Instance?.PlaySound(SoundType.Select);
-        GameManager.Instance!.LoadScene("TitleScene", 2f, 2f);
+        manager.LoadScene("TitleScene", 2f, 2f);
         SaveSettings();
     }
 
     public void onClickTutorial()
     {
-        if (!InputFree) return;
+        if (!GameManager.PlayerInputFree) return;
         SoundManager.Instance?.PlaySound(SoundType.Select);
         SceneObject.SetActive(false);
         SaveSettings();
@@ -65,7 +65,7 @@ public sealed class SettingsView : SettingsPanel
 
     public void onToggleSwitch()
     {
-        if (!InputFree) return;
+        if (!GameManager.PlayerInputFree) return;
         var table = SettingsCsv.GetCsv();
         table.Settings().SoundEffect = SoundEffectOn;
         table.Save();
@@ -73,7 +73,7 @@ public sealed class SettingsView : SettingsPanel
 
     public void onSliderValueChange()
     {
-        if (!InputFree || Slider is null) return;
+        if (!GameManager.PlayerInputFree || Slider is null) return;
         SoundManager.Instance?.SetMusicVolume(Slider.Value);
     }
 
@@ -94,6 +94,4 @@ public sealed class SettingsView : SettingsPanel
             return on?.IsOn ?? SettingsCsv.GetCsv().Settings().SoundEffect;
         }
     }
-
-    private static bool InputFree => GameManager.Instance is { EnablePlayerInput: true };
 }

@@ -6,11 +6,8 @@ namespace Hoshimizaka.Riddles;
 /// </summary>
 public sealed class EventRiddleData
 {
-    static EventRiddleData() => Game.OnReset(() => instance = null);
 
-    private static EventRiddleData? instance;
-
-    public static EventRiddleData Instance => instance ??= new EventRiddleData();
+    public static EventRiddleData Instance => Game.Context.Get(static () => new EventRiddleData());
 
     public readonly Dictionary<string, object?> dataCache = new(StringComparer.Ordinal);
 

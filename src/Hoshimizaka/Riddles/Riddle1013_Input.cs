@@ -50,7 +50,7 @@ public class Riddle1013_Input : Component
     /// <summary>A digit button; bound with its digit as index.</summary>
     public void OnTouchValue(int index)
     {
-        if (GameManager.Instance is { EnablePlayerInput: false }) return;
+        if (!GameManager.PlayerInputFree) return;
         if (!IsShown || CurrentValue.Length >= CodeLength) return;
         SoundManager.Instance?.PlaySound(InputSoundKey);
         CurrentValue += index.ToString(CultureInfo.InvariantCulture);

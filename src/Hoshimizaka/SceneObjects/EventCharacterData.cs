@@ -6,9 +6,6 @@ namespace Hoshimizaka.SceneObjects;
 /// </summary>
 public sealed class EventCharacterData
 {
-    private static EventCharacterData? instance;
-
-    static EventCharacterData() => Game.OnReset(() => instance = null);
 
     private readonly Dictionary<string, object?> dataCache = new(StringComparer.Ordinal);
 
@@ -16,7 +13,7 @@ public sealed class EventCharacterData
     {
     }
 
-    public static EventCharacterData Instance => instance ??= new EventCharacterData();
+    public static EventCharacterData Instance => Game.Context.Get(static () => new EventCharacterData());
 
     /// <summary>Stores or replaces the value for the key.</summary>
     public void SetData<T>(string key, T data) => dataCache[key] = data;

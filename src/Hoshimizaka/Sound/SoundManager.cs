@@ -10,14 +10,12 @@ namespace Hoshimizaka.Sound;
 /// Music and sound effects for the whole run: an effect channel for the fixed effects (which cut
 /// each other off) and named one-shots (which layer), and a music channel that fades by 0.01 a frame.
 /// </summary>
-public sealed class SoundManager : Component
+public sealed class SoundManager : SceneSingleton<SoundManager>
 {
     private const float RetryDelay = 0.3f;
     private const float FadeStep = 0.01f;
     // Half a step: summed float steps land a hair off the target.
     private const float FadeTolerance = FadeStep / 2f;
-
-    static SoundManager() => Game.OnReset(() => Instance = null);
 
     [EditorField] private AudioClip?[] audioClips = Array.Empty<AudioClip?>();
     [EditorField] private AudioClip?[] eachClips = Array.Empty<AudioClip?>();
@@ -30,20 +28,13 @@ public sealed class SoundManager : Component
     // and leaves the flag to the newer one.
     private int fadeGeneration;
 
-    public static SoundManager? Instance { get; private set; }
-
     /// <summary>True while a volume fade runs.</summary>
     internal bool IsFadingVolume => isFadingVolume;
     internal string PlayingClipName => playingClipName;
     internal AudioSource? MusicSource => bgmAudioSource;
     internal AudioSource? EffectSource => seAudioSource;
 
-    protected override void Awake()
-    {
-        if (Instance is null) Instance = this;
-        else if (Instance != this) Destroy(SceneObject);
-        Engine.DontDestroyOnLoad(SceneObject);
-    }
+    protected override bool KeptAcrossScenes => true;
 
     // Routines end with a deactivated object; a fade cut off that way must not block music for good.
     protected override void OnDisable() => isFadingVolume = false;

@@ -8,13 +8,10 @@ namespace Hoshimizaka.Util;
 /// </summary>
 public sealed class AddressableAssetLoader
 {
-    private static AddressableAssetLoader? instance;
-
-    static AddressableAssetLoader() => Game.OnReset(() => instance = null);
 
     private readonly List<HandleSet> Handles = new();
 
-    public static AddressableAssetLoader Instance => instance ??= new AddressableAssetLoader();
+    public static AddressableAssetLoader Instance => Game.Context.Get(static () => new AddressableAssetLoader());
 
     /// <summary>The remembered loads, in completion order.</summary>
     internal IReadOnlyList<HandleSet> HandleSets => Handles;

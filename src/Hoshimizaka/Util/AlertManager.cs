@@ -4,20 +4,11 @@ using Hoshimizaka.Panels;
 namespace Hoshimizaka.Util;
 
 /// <summary>Holds the game's one popup for the whole run.</summary>
-public sealed class AlertManager : Component
+public sealed class AlertManager : SceneSingleton<AlertManager>
 {
-    static AlertManager() => Game.OnReset(() => Instance = null);
-
     public Popup? Popup;
 
-    public static AlertManager? Instance { get; private set; }
-
-    protected override void Awake()
-    {
-        if (Instance is null) Instance = this;
-        else if (Instance != this) Destroy(SceneObject);
-        Engine.DontDestroyOnLoad(SceneObject);
-    }
+    protected override bool KeptAcrossScenes => true;
 
     public void Init()
     {

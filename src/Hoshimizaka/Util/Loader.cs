@@ -5,7 +5,7 @@ using Hoshimizaka.Sound;
 namespace Hoshimizaka.Util;
 
 /// <summary>
-/// Placed in every scene: makes each process-wide manager that does not exist yet from its
+/// Placed in every scene: makes each of the run's managers that does not exist yet from its
 /// template, so that any scene can be the first one started.
 /// </summary>
 public sealed class Loader : Component

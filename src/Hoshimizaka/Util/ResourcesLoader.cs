@@ -2,16 +2,13 @@ using Hoshimizaka.Engine.Assets;
 
 namespace Hoshimizaka.Util;
 
-/// <summary>Small pictures shipped with the game, loaded by path once per process and kept.</summary>
+/// <summary>Small pictures shipped with the game, loaded by path once per run and kept.</summary>
 public sealed class ResourcesLoader
 {
     public static readonly string SPRITE_ITEM_PATH = "Sprites/Items";
     public static readonly string SPRITE_CHARACTER_PATH = "Sprites/Characters";
     public static readonly string SPRITE_OTHER_PATH = "Sprites/Others";
 
-    private static ResourcesLoader? instance;
-
-    static ResourcesLoader() => Game.OnReset(() => instance = null);
 
     // One map for all three loaders, keyed by what the caller gave; absent pictures are kept as absent.
     private readonly Dictionary<string, Sprite?> spriteCache = new(StringComparer.Ordinal);
@@ -20,7 +17,7 @@ public sealed class ResourcesLoader
     {
     }
 
-    public static ResourcesLoader Instance => instance ??= new ResourcesLoader();
+    public static ResourcesLoader Instance => Game.Context.Get(static () => new ResourcesLoader());
 
     public static Sprite? LoadItemIcon(string itemId) => Instance.Load(itemId, SPRITE_ITEM_PATH + "/" + itemId + "_icon");
 

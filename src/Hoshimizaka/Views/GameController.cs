@@ -11,10 +11,8 @@ namespace Hoshimizaka.Views;
 /// registration of each registry; the control buttons the current view asks for; chapter and
 /// game clear passed on to the main scene.
 /// </summary>
-public sealed class GameController : Component
+public sealed class GameController : SceneSingleton<GameController>
 {
-    static GameController() => Game.OnReset(() => Instance = null);
-
     public OperationView? OperationView;
     public EventDetector? EventDetector;
     public ItemView? ItemView;
@@ -28,29 +26,16 @@ public sealed class GameController : Component
     public Action? onGameClear;
     [EditorField] private RectTransform? canvas = null;
 
-    public static GameController? Instance { get; private set; }
-
     public Vector2 CanvasSize => canvas?.Size ?? new Vector2(RectTransform.ReferenceWidth, RectTransform.ReferenceHeight);
 
-    protected override void Awake()
+    protected override void AwakeInstance()
     {
-        if (Instance is null) Instance = this;
-        else if (Instance != this)
-        {
-            Destroy(SceneObject);
-            return;
-        }
         if (OperationView is { } bar)
         {
             bar.OnClickRightButton += () => ViewController.Instance?.CurrentView?.MoveRight();
             bar.OnClickLeftButton += () => ViewController.Instance?.CurrentView?.MoveLeft();
             bar.OnClickBackButton += () => ViewController.Instance?.CurrentView?.Back();
         }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
     }
 
     public int AddInactiveInterfaceViews(InterfaceViews views)

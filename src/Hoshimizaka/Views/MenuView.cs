@@ -29,5 +29,5 @@ public sealed class MenuView : Component
         else HintView.Open(notYet);
     }
 
-    private bool CanClick() => IsEnable && GameManager.Instance is { EnablePlayerInput: true };
+    private bool CanClick() => IsEnable && GameManager.PlayerInputFree;
 }

@@ -49,7 +49,7 @@ public sealed class OperationView : Component
         if (CanClick()) OnClickBackButton?.Invoke();
     }
 
-    private bool CanClick() => _isEnable && GameManager.Instance is { EnablePlayerInput: true };
+    private bool CanClick() => _isEnable && GameManager.PlayerInputFree;
 
     private IEnumerable<Button> Buttons()
     {

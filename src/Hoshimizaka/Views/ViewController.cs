@@ -9,12 +9,10 @@ namespace Hoshimizaka.Views;
 /// The stack of open views: opens views by their address, keeps the current one, closes panels
 /// back to the view below and goes back. Views exist only while open.
 /// </summary>
-public sealed class ViewController : Component
+public sealed class ViewController : SceneSingleton<ViewController>
 {
     public const string OpenViewBlocker = "OpenView";
     public const string CloseSquareViewBlocker = "CloseSquareView";
-
-    static ViewController() => Game.OnReset(() => Instance = null);
 
     [NonSerialized] public BaseView? CurrentView;
     public SceneObject? ViewContainer;
@@ -27,28 +25,16 @@ public sealed class ViewController : Component
     private ViewTransition? transition;
     private NeighbourViews? neighbours;
 
-    public static ViewController? Instance { get; private set; }
-
     public ViewTransition Transition => transition ??= new ViewTransition(EffectView);
 
     /// <summary>The views the player may turn to next, made ready while they look around.</summary>
     public NeighbourViews Neighbours => neighbours ??= new NeighbourViews(Engine);
 
-    protected override void Awake()
-    {
-        if (Instance is null) Instance = this;
-        else if (Instance != this)
-        {
-            Destroy(SceneObject);
-            return;
-        }
-        EffectView?.SceneObject.SetActive(false);
-    }
+    protected override void AwakeInstance() => EffectView?.SceneObject.SetActive(false);
 
     // The views go with the scene; their assets are given back with them.
-    protected override void OnDestroy()
+    protected override void Destroyed()
     {
-        if (Instance == this) Instance = null;
         foreach (var view in OpenViews) AddressableAssetLoader.ReleaseOne(view.ViewName);
         OpenViews.Clear();
         CurrentView = null;
@@ -71,7 +57,7 @@ public sealed class ViewController : Component
         // The scene may have ended while the asset was on its way.
         if (IsDestroyed || ViewContainer is null || !SceneObject.IsLive)
         {
-            GameManager.Instance!.RemoveInputBlocker(OpenViewBlocker);
+            GameManager.Instance?.RemoveInputBlocker(OpenViewBlocker);
             AddressableAssetLoader.ReleaseOne(assetName);
             return;
         }

@@ -14,6 +14,24 @@ internal sealed record DesktopRun(int ExitCode, string Output, string Errors)
 
     public static string Program => Path.Combine(AppContext.BaseDirectory, "Hoshimizaka.Desktop.dll");
 
+    /// <summary>The samples' executable, built with the tests like the game's.</summary>
+    public static string SamplesProgram => Path.Combine(AppContext.BaseDirectory, "Hoshimizaka.Samples.dll");
+
+    /// <summary>Passed among the arguments, it starts the samples' executable whatever the scene.</summary>
+    public const string InSamples = "(the samples)";
+
+    /// <summary>The samples' executable for a scene of the samples (by name or file) or when asked for, else the game's.</summary>
+    public static string ProgramFor(IReadOnlyList<string> args)
+    {
+        if (args.Contains(InSamples)) return SamplesProgram;
+        var at = args.ToList().IndexOf("--scene");
+        if (at < 0 || at + 1 >= args.Count) return Program;
+        var scene = args[at + 1];
+        var samples = TestPaths.SamplesContentRoot + Path.DirectorySeparatorChar;
+        var isSample = File.Exists(Path.Combine(samples, "Scenes", scene + ".yaml")) || Path.GetFullPath(scene).StartsWith(samples, StringComparison.Ordinal);
+        return isSample ? SamplesProgram : Program;
+    }
+
     /// <summary>Passed among the arguments, it leaves the window at its default size (fitted to the screen).</summary>
     public const string FitScreen = "(fit the screen)";
 
@@ -23,10 +41,10 @@ internal sealed record DesktopRun(int ExitCode, string Output, string Errors)
     /// </summary>
     public static void AddArguments(ProcessStartInfo info, IReadOnlyList<string> args)
     {
-        info.ArgumentList.Add(Program);
+        info.ArgumentList.Add(ProgramFor(args));
         foreach (var a in args)
-            if (a != FitScreen) info.ArgumentList.Add(a);
-        var opensWindow = (args.Count == 0 || args[0].StartsWith("--", StringComparison.Ordinal)) && !args.Contains("--headless") && !args.Contains("--help");
+            if (a != FitScreen && a != InSamples) info.ArgumentList.Add(a);
+        var opensWindow = (args.Count == 0 || args[0].StartsWith("--", StringComparison.Ordinal) || args[0] == InSamples) && !args.Contains("--headless") && !args.Contains("--help");
         if (opensWindow && !args.Contains("--window") && !args.Contains(FitScreen)) info.ArgumentList.Add("--window=540x960");
     }
 

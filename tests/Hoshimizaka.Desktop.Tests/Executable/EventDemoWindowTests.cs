@@ -28,14 +28,12 @@ public sealed class EventDemoWindowTests : IDisposable
 
     public EventDemoWindowTests(VirtualDisplay display) => this.display = display;
 
-    /// <summary>Runs the demo on a fresh copy of the data set and returns the screenshot at that game time and the data folder.</summary>
+    /// <summary>Runs the demo on a fresh data folder and returns the screenshot at that game time and the data folder.</summary>
     private (Screenshot Shot, string Data) ShotAt(double seconds)
     {
         var name = "at" + seconds.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
         var data = Path.Combine(folder, name);
         Directory.CreateDirectory(data);
-        foreach (var file in Directory.GetFiles(Path.Combine(TestPaths.RepositoryRoot, "tests", "DemoData", "EventDemo")))
-            File.Copy(file, Path.Combine(data, Path.GetFileName(file)));
         var shot = Path.Combine(folder, name + ".png");
         var run = DesktopRun.Start(new Dictionary<string, string?> { ["DISPLAY"] = display.RequireDisplay() },
             "--mute", "--content", TestPaths.ContentRoot, "--data-dir", data, "--scene", "EventDemo",

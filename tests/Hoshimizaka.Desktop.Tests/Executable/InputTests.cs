@@ -79,7 +79,7 @@ public sealed class InputTests : IDisposable
     public void AfterAResizeTheCanvasFillsTheNewWindowAndIsDrawnAtItsSize()
     {
         var shot = Path.Combine(folder, "resized.png");
-        var run = Run("frame 10 drawn", (x, w) => x.Resize(w, 720, 1280), "--mute", "--scene", Path.Combine(TestPaths.ContentRoot, "Scenes", "Showcase.yaml"), "--screenshot", shot, "--at", "3");
+        var run = Run("frame 10 drawn", (x, w) => x.Resize(w, 720, 1280), "--mute", "--scene", Path.Combine(TestPaths.SamplesContentRoot, "Scenes", "Showcase.yaml"), "--screenshot", shot, "--at", "3");
 
         Assert.True(run.ExitCode == 0, run.Errors);
         using var s = new Screenshot(shot);

@@ -28,8 +28,9 @@ internal sealed partial class LiveGame : IDisposable
             UseShellExecute = false,
             WorkingDirectory = Path.GetTempPath(),
         };
-        info.ArgumentList.Add(DesktopRun.Program);
-        foreach (var a in args) info.ArgumentList.Add(a);
+        info.ArgumentList.Add(DesktopRun.ProgramFor(args));
+        foreach (var a in args)
+            if (a != DesktopRun.InSamples) info.ArgumentList.Add(a);
         info.ArgumentList.Add("--frame-log");
         info.Environment["DISPLAY"] = display;
         // Its own data home: a copy of the game that finds its data folder in use exits at once.

@@ -37,7 +37,7 @@ public sealed class WindowTests : IDisposable
     [DisplayFact]
     public void TheShowcaseDrawsItsPicturesAndItsJapaneseTitleWhereTheyBelong()
     {
-        var run = Run(null, "--mute", "--scene", Path.Combine(TestPaths.ContentRoot, "Scenes", "Showcase.yaml"), "--screenshot", Shot("showcase.png"), "--at", "1.5");
+        var run = Run(null, "--mute", "--scene", Path.Combine(TestPaths.SamplesContentRoot, "Scenes", "Showcase.yaml"), "--screenshot", Shot("showcase.png"), "--at", "1.5");
 
         Assert.True(run.ExitCode == 0, run.Describe());
         Assert.DoesNotContain(run.ErrorLines, l => !l.Contains("sound", StringComparison.OrdinalIgnoreCase));

@@ -99,6 +99,35 @@ public sealed class ReleaseBuildTests : IClassFixture<ReleaseBuild>
     }
 
     [ReleaseFact]
+    public void TheReleaseCarriesTheGameAloneWithNoSampleInItsContentOrItsAssemblies()
+    {
+        Assert.Empty(Directory.GetFiles(release.Folder, "Hoshimizaka.Samples*"));
+        var content = Path.Combine(release.Folder, "content");
+        var samples = Directory.GetFiles(TestPaths.SamplesContentRoot, "*", SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(TestPaths.SamplesContentRoot, f))
+            .Where(f => !f.StartsWith("Data" + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            .ToList();
+        Assert.NotEmpty(samples);
+        Assert.DoesNotContain(samples, f => File.Exists(Path.Combine(content, f)));
+        // Not a row of the samples' tables is in the release's.
+        foreach (var table in Directory.GetFiles(Path.Combine(TestPaths.SamplesContentRoot, "Data")))
+        {
+            var shipped = File.ReadAllLines(Path.Combine(content, "Data", Path.GetFileName(table))).ToHashSet();
+            Assert.DoesNotContain(File.ReadAllLines(table).Skip(1), shipped.Contains);
+        }
+        var sampleTypes = typeof(Hoshimizaka.Samples.SampleLauncher).Assembly.GetTypes()
+            .Where(t => typeof(Hoshimizaka.Engine.Component).IsAssignableFrom(t)).Select(t => t.Name).ToHashSet();
+        Assert.Contains("DialogueDemo", sampleTypes);
+        foreach (var assembly in new[] { "Hoshimizaka.dll", "Hoshimizaka.Desktop.dll" })
+        {
+            using var pe = new System.Reflection.PortableExecutable.PEReader(File.OpenRead(Path.Combine(release.Folder, assembly)));
+            var metadata = System.Reflection.Metadata.PEReaderExtensions.GetMetadataReader(pe);
+            var names = metadata.TypeDefinitions.Select(h => metadata.GetString(metadata.GetTypeDefinition(h).Name)).ToList();
+            Assert.DoesNotContain(names, sampleTypes.Contains);
+        }
+    }
+
+    [ReleaseFact]
     public void TheShippedContentChecksCleanFromInsideTheRelease()
     {
         var (code, output) = RunToEnd(release.ElsewhereDirectory(), "check");

@@ -12,7 +12,7 @@ public sealed class ShippedTablesTests : IDisposable
 
     public ShippedTablesTests()
     {
-        Game.Reset();
+        Game.Isolate();
         Game.Attach(new GameEngine(new EngineServices(ContentRoot(), platform, new NullAudioBackend())) { ExceptionPolicy = ExceptionPolicy.Rethrow });
     }
 

@@ -7,18 +7,15 @@ using Hoshimizaka.Items;
 
 namespace Hoshimizaka.Tests.Events;
 
-/// <summary>The event demo scenes of the content, played headless on the test data set.</summary>
+/// <summary>The event demo scenes of the samples, played headless on the samples' rows.</summary>
 public sealed class EventDemoTests : IDisposable
 {
     private readonly HeadlessHost host;
 
     public EventDemoTests()
     {
+        // The demo's rows are the samples' tables', read on top of the game's.
         host = ShippedContent.Host();
-        // The data set is given as saved tables, which the game reads before the shipped ones.
-        var set = Path.Combine(ShippedContent.Root, "..", "tests", "DemoData", "EventDemo");
-        foreach (var file in Directory.GetFiles(set))
-            File.Copy(file, Path.Combine(host.Platform.PersistentDataPath, Path.GetFileName(file)));
     }
 
     public void Dispose()

@@ -46,7 +46,7 @@ public sealed class EventTextConditionTests
     [Fact]
     public void ARandomGroupIsDrawnAfreshOnEveryRead()
     {
-        Game.Reset();
+        Game.Isolate();
         using var platform = new HeadlessPlatformServices(seed: 3);
         Game.Attach(new GameEngine(new EngineServices(Path.GetTempPath(), platform, new NullAudioBackend())));
         try

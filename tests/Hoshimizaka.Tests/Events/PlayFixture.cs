@@ -27,7 +27,7 @@ internal sealed class PlayFixture : IDisposable
 
     public PlayFixture(params string[] eventIds)
     {
-        Game.Reset();
+        Game.Isolate();
         Host = new HeadlessHost(content.Root);
         Host.Engine.ComponentTypes.AddAssembly(typeof(Game).Assembly);
         Game.Attach(Host.Engine);

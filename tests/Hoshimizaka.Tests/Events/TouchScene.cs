@@ -22,7 +22,7 @@ internal sealed class TouchScene : IDisposable
 
     public TouchScene(string? contentRoot = null, params string[] eventIds)
     {
-        Game.Reset();
+        Game.Isolate();
         Content = contentRoot is null ? new TempContent() : null;
         Host = new HeadlessHost(contentRoot ?? Content!.Root);
         Host.Engine.ComponentTypes.AddAssembly(typeof(Game).Assembly);

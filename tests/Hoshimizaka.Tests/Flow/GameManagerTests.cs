@@ -40,13 +40,20 @@ public sealed class GameManagerTests : IDisposable
     [Fact]
     public void CreationAsksForVSyncAtSixtyFramesAndASecondCopyGoes()
     {
+        game.Engine.Destroy(manager.SceneObject);
+        game.Step();
         game.Engine.Time.VSync = false;
         game.Engine.Time.TargetFrameRate = 0;
-        var copy = game.Add<GameManager>("Copy");
-        game.Step();
+        var first = game.Add<GameManager>("GameManager");
         Assert.True(game.Engine.Time.VSync);
         Assert.Equal(60, game.Engine.Time.TargetFrameRate);
-        Assert.Same(manager, GameManager.Instance);
+
+        // The copy goes without touching what the first one set up.
+        game.Engine.Time.TargetFrameRate = 30;
+        var copy = game.Add<GameManager>("Copy");
+        game.Step();
+        Assert.Equal(30, game.Engine.Time.TargetFrameRate);
+        Assert.Same(first, GameManager.Instance);
         Assert.True(copy.IsDestroyed);
     }
 

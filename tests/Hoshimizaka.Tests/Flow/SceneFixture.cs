@@ -22,7 +22,7 @@ internal sealed class SceneFixture : IDisposable
 
     public SceneFixture(IAdService? ads = null, string? dataDirectory = null)
     {
-        Game.Reset();
+        Game.Isolate();
         ownsData = dataDirectory is null;
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "hoshimizaka-scenes-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDirectory);
@@ -30,9 +30,7 @@ internal sealed class SceneFixture : IDisposable
         Platform = new HeadlessPlatformServices(DataDirectory);
         // The advertisements players of the desktop get, unless a test scripts its own.
         Ads = ads ?? new HouseAdService();
-        Host = new HeadlessHost(ShippedContent.Root, new HeadlessHostOptions { Platform = Platform, Ads = Ads });
-        Host.Engine.ComponentTypes.AddAssembly(typeof(Game).Assembly);
-        Game.Attach(Host.Engine);
+        Host = ShippedContent.Host(new HeadlessHostOptions { Platform = Platform, Ads = Ads });
         Host.Engine.Scenes.SceneLoaded += UseTestRoom;
         var content = TableSource.ForGame();
         CsvCache.Instance.Source = new TableSource(() => Platform.PersistentDataPath, name => contentTables.TryGetValue(name, out var text) ? text : content.ReadShipped(name));

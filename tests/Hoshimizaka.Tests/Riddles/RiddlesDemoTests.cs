@@ -78,12 +78,12 @@ public sealed class RiddlesDemoTests : IDisposable
         host.StepUntil(() =>
         {
             host.Tap(DialogueTapPoint);
-            return EventCsv.GetCsv().IsDone("e9007");
+            return EventCsv.GetCsv().IsDone("e9907");
         }, 10, "the typed riddle's event");
         host.Advance(0.2);
 
         Assert.Equal("解けた謎 7 / 12", host.TextOf("Status"));
-        Assert.True(Enumerable.Range(1, 7).All(i => EventCsv.GetCsv().IsDone($"e900{i}")));
+        Assert.True(Enumerable.Range(1, 7).All(i => EventCsv.GetCsv().IsDone($"e990{i}")));
         Assert.DoesNotContain(host.Log.Entries, e => e.Level == LogLevel.Error);
         Assert.False(File.Exists(Path.Combine(host.Platform.PersistentDataPath, "Event.csv")));
     }
@@ -123,10 +123,10 @@ public sealed class RiddlesDemoTests : IDisposable
         }
         Place(0, Square(0, 1));
         Place(1, Square(2, 0));
-        Assert.False(Done("e9008"));
+        Assert.False(Done("e9908"));
         ClickObject("YellowPiece");
         host.Advance(0.2);
-        Assert.True(Done("e9008"));
+        Assert.True(Done("e9908"));
 
         // The drawers: right, left, middle, each shut again before the next.
         foreach (var k in new[] { 2, 0 })
@@ -136,7 +136,7 @@ public sealed class RiddlesDemoTests : IDisposable
         }
         ClickObject("Drawer1");
         host.Advance(0.2);
-        Assert.True(Done("e9009"));
+        Assert.True(Done("e9909"));
 
         // The code panel: 2 0 2 6.
         ClickObject("Riddle9010");
@@ -144,20 +144,20 @@ public sealed class RiddlesDemoTests : IDisposable
         Assert.True(code.IsShown);
         host.Advance(0.3);
         foreach (var digit in "2026") host.Tap(code.SceneObject.Find("Panel/Keys/Key" + digit)!.Transform.CanvasCenter);
-        host.StepUntil(() => Done("e9010"), 5, "the code's event");
+        host.StepUntil(() => Done("e9910"), 5, "the code's event");
 
         // The dial: left, left, right.
         ClickObject("TurnLeft", 2);
         ClickObject("TurnRight");
         host.Advance(0.2);
-        Assert.True(Done("e9011"));
+        Assert.True(Done("e9911"));
 
         // The marks: star, circle, triangle.
         ClickObject("Cell0", 4);
         ClickObject("Cell1");
         ClickObject("Cell2", 2);
         host.Advance(0.2);
-        Assert.True(Done("e9012"));
+        Assert.True(Done("e9912"));
 
         Assert.All(Enumerable.Range(0, 5), row => Assert.True(host.Get("Puzzles").Find($"Row{row}/Star/On")!.ActiveSelf));
         Assert.DoesNotContain(host.Log.Entries, e => e.Level == LogLevel.Error);
@@ -179,7 +179,7 @@ public sealed class RiddlesDemoTests : IDisposable
             return !host.Texts().Any(t => t.Text.Contains("……違うようだ。")) && Hoshimizaka.Flow.GameManager.Instance!.EnablePlayerInput;
         }, 10, "the dialogue read");
         host.Advance(0.5);
-        Assert.False(EventCsv.GetCsv().IsDone("e9007"));
+        Assert.False(EventCsv.GetCsv().IsDone("e9907"));
         Assert.False(GameController.Instance!.InputView!.InputText!.IsShown);
 
         Click("Riddle9007", 0);

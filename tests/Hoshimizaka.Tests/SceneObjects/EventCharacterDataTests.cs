@@ -7,7 +7,7 @@ public sealed class EventCharacterDataTests
     [Fact]
     public void AStoredValueIsFoundAndReplacedAndAMissingOrOtherTypedKeyIsNot()
     {
-        Game.Reset();
+        Game.Isolate();
         var store = EventCharacterData.Instance;
         var answers = new List<string>();
         store.GetData<string>("tg0001 tg0002", (found, value) => answers.Add($"{found} {value}"));
@@ -21,7 +21,7 @@ public sealed class EventCharacterDataTests
     [Fact]
     public void TheStoreLivesForTheRunAndIsForgottenOnlyByTheGamesReset()
     {
-        Game.Reset();
+        Game.Isolate();
         var store = EventCharacterData.Instance;
         store.SetData("k", 1);
         Assert.Same(store, EventCharacterData.Instance);

@@ -1,2 +1,0 @@
-// The game keeps its Instances in statics, so its tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
