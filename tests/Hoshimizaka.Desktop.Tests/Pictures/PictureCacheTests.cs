@@ -394,14 +394,25 @@ public sealed class PictureCacheTests : IDisposable
     public void WorkAheadIsBoundedInNumberAndPixels()
     {
         var square = Write("square.svg", Square);
-        cache.PrepareAhead(Enumerable.Range(0, PictureCache.MaxAheadPictures + 10).Select(i => new PictureRequest($"Art/Small{i}", square, 8, 8)));
-        PumpUntilAheadDone();
-        Assert.Equal(PictureCache.MaxAheadPictures, cache.AheadTextureCount);
+        // A texture budget that holds everything, so only the bounds of the work ahead count here.
+        using var roomy = new PictureCache(store, log, workerCount: 2, textureBudgetBytes: 1L << 30);
+        void Done()
+        {
+            var clock = Stopwatch.StartNew();
+            while (!(roomy.IsIdle && roomy.AheadPendingCount == 0) && clock.Elapsed < TimeSpan.FromSeconds(30))
+            {
+                roomy.Pump(++frame, TimeSpan.FromMilliseconds(50));
+                Thread.Sleep(5);
+            }
+        }
+        roomy.PrepareAhead(Enumerable.Range(0, PictureCache.MaxAheadPictures + 10).Select(i => new PictureRequest($"Art/Small{i}", square, 8, 8)));
+        Done();
+        Assert.Equal(PictureCache.MaxAheadPictures, roomy.AheadTextureCount);
 
         // 96 MiB hold five 2048 x 2048 pictures (16 MiB each), not six and a half.
-        cache.PrepareAhead(Enumerable.Range(0, 7).Select(i => new PictureRequest($"Art/Large{i}", square, 2048, 2048)));
-        PumpUntilAheadDone();
-        Assert.Equal((int)(PictureCache.MaxAheadBytes / (2048L * 2048 * 4)), cache.AheadTextureCount);
+        roomy.PrepareAhead(Enumerable.Range(0, 7).Select(i => new PictureRequest($"Art/Large{i}", square, 2048, 2048)));
+        Done();
+        Assert.Equal((int)(PictureCache.MaxAheadBytes / (2048L * 2048 * 4)), roomy.AheadTextureCount);
     }
 
     [Fact]
