@@ -87,7 +87,7 @@ public static partial class GameBenchmarks
         return new Turn(presented - released, held);
     }
 
-    [GeneratedRegex(@"^pointer up at ([\d.]+) ms")]
+    [GeneratedRegex(@"^pointer up at .* \(SDL ([\d.]+) ms\)")]
     private static partial Regex PointerUpLine();
 
     [GeneratedRegex(@"presented at ([\d.]+) ms")]

@@ -72,7 +72,10 @@ public sealed class PropsDemo : Component
     // progress is read or written.
     private void UseSampleTables()
     {
-        dataDirectory = Path.Combine(Path.GetTempPath(), "hoshimizaka-props-demo-" + Guid.NewGuid().ToString("N"));
+        // Inside the samples' own data folder and emptied at each start, so a window closed without
+        // tearing down (or killed by a test) leaves nothing behind in the system's temporary folder.
+        dataDirectory = Path.Combine(Engine.Platform.PersistentDataPath, "SampleTables", "PropsDemo");
+        if (Directory.Exists(dataDirectory)) Directory.Delete(dataDirectory, recursive: true);
         Directory.CreateDirectory(dataDirectory);
         var assets = Engine.Assets;
         var directory = dataDirectory;

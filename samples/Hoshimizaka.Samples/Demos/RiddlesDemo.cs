@@ -103,7 +103,10 @@ public sealed class RiddlesDemo : Component
     // temporary folder, so the player's progress is never read or written.
     private void UseDemoTables()
     {
-        dataDirectory = Path.Combine(Path.GetTempPath(), "hoshimizaka-riddles-demo-" + Guid.NewGuid().ToString("N"));
+        // Inside the samples' own data folder and emptied at each start, so a window closed without
+        // tearing down (or killed by a test) leaves nothing behind in the system's temporary folder.
+        dataDirectory = Path.Combine(Engine.Platform.PersistentDataPath, "SampleTables", "RiddlesDemo");
+        if (Directory.Exists(dataDirectory)) Directory.Delete(dataDirectory, recursive: true);
         Directory.CreateDirectory(dataDirectory);
         var assets = Engine.Assets;
         CsvCache.Instance.Source = new TableSource(() => dataDirectory, name => TableSource.Shipped(assets, name));

@@ -39,6 +39,7 @@ public sealed unsafe class DesktopHost : IDisposable
     private bool screenshotAsked;
     private double? screenshotDueSince;
     private bool wasIdle;
+    private double idleClockAt;
 
     public DesktopHost(GameEngine engine, DesktopHostOptions options)
     {
@@ -104,7 +105,7 @@ public sealed unsafe class DesktopHost : IDisposable
             DrainEvents();
             if (quit) break;
             var now = frameClock.Elapsed.TotalSeconds;
-            var delta = (float)Math.Min(now - last, options.MaxDeltaSeconds);
+            var delta = UpToTheScreenshot((float)Math.Min(now - last, options.MaxDeltaSeconds));
             last = now;
 
             work.Restart();
@@ -139,20 +140,60 @@ public sealed unsafe class DesktopHost : IDisposable
         }
     }
 
-    /// <summary>The frame log of --frame-log: a line per drawn frame, and one when drawing stops.</summary>
+    /// <summary>
+    /// A screenshot asked for at a game time shows that moment however slowly the steps come: the
+    /// step that would pass it stops on it, and the clock holds while the shot waits for its pictures.
+    /// </summary>
+    private float UpToTheScreenshot(float delta)
+    {
+        if (options.ScreenshotFile is null || screenshotTaken) return delta;
+        var left = options.ScreenshotAt - engine.Time.Time;
+        return left <= 1e-9 ? 0 : (float)Math.Min(delta, left);
+    }
+
+    /// <summary>
+    /// The frame log of --frame-log: a line per drawn frame (saying how many pictures it still
+    /// waits for), one when drawing stops (and no picture is on its way), and while it stays
+    /// stopped a clock line every tenth of a second of game time.
+    /// </summary>
     private void Report(bool drawn, double workMilliseconds, double cpuMilliseconds)
     {
         if (!options.FrameLog) return;
         if (drawn)
         {
-            Console.Out.WriteLine($"frame {renderer!.Frame} drawn at {engine.Time.Time:0.000} s in {workMilliseconds:0.000} ms, CPU {cpuMilliseconds:0.000} ms, presented at {presentedAtNs / 1e6:0.000} ms");
+            // A frame drawn while pictures are still being made lacks them: say so, for whoever looks at it.
+            var awaited = pictures?.PendingCount ?? 0;
+            Console.Out.WriteLine($"frame {renderer!.Frame} drawn at {engine.Time.Time:0.000} s in {workMilliseconds:0.000} ms, CPU {cpuMilliseconds:0.000} ms, presented at {presentedAtNs / 1e6:0.000} ms"
+                                  + (awaited > 0 ? $", {awaited} pictures on the way" : ""));
             wasIdle = false;
         }
         else if (!wasIdle)
         {
+            // Not while a picture is still being made: its arrival will be drawn.
+            if (pictures is { IsIdle: false }) return;
             Console.Out.WriteLine($"idle at {engine.Time.Time:0.000} s after frame {renderer!.Frame}");
             wasIdle = true;
+            idleClockAt = engine.Time.Time;
         }
+        else if (engine.Time.Time >= idleClockAt + IdleClockInterval)
+        {
+            // A still screen prints nothing else, so whoever waits for a moment of game time learns it here.
+            Console.Out.WriteLine($"clock at {engine.Time.Time:0.000} s, idle since frame {renderer!.Frame}");
+            idleClockAt = engine.Time.Time;
+        }
+        else return;
+        Console.Out.Flush();
+    }
+
+    /// <summary>How much game time passes between the frame log's clock lines while nothing is drawn.</summary>
+    public const double IdleClockInterval = 0.1;
+
+    /// <summary>The frame log's echo of the pointer's button, so that a click can be told apart from what it causes.</summary>
+    // Also on SDL's clock, as the frames' presentation: what a tap waits for its frame can be read off.
+    private void ReportButton(string what, float x, float y, ulong sdlNanoseconds)
+    {
+        if (!options.FrameLog) return;
+        Console.Out.WriteLine($"pointer {what} at {x:0},{y:0} at {engine.Time.Time:0.000} s (SDL {sdlNanoseconds / 1e6:0.000} ms)");
         Console.Out.Flush();
     }
 
@@ -189,11 +230,11 @@ public sealed unsafe class DesktopHost : IDisposable
                 break;
             case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN when e.button.which != SDL_TOUCH_MOUSEID && e.button.button == SDL_BUTTON_LEFT:
                 pointer.Press(new Vector2(e.button.x, e.button.y) * density, layout);
+                ReportButton("down", e.button.x, e.button.y, e.button.timestamp);
                 break;
             case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP when e.button.which != SDL_TOUCH_MOUSEID && e.button.button == SDL_BUTTON_LEFT:
                 pointer.Release(new Vector2(e.button.x, e.button.y) * density);
-                // On SDL's clock, as the frames' presentation: what a tap waits for a frame can be read off.
-                if (options.FrameLog) Console.Out.WriteLine($"pointer up at {e.button.timestamp / 1e6:0.000} ms");
+                ReportButton("up", e.button.x, e.button.y, e.button.timestamp);
                 break;
             case SDL_EventType.SDL_EVENT_MOUSE_MOTION when e.motion.which != SDL_TOUCH_MOUSEID:
                 pointer.Move(new Vector2(e.motion.x, e.motion.y) * density);

@@ -144,6 +144,8 @@ public sealed class TextView : Component
         {
             if (!IsNewLine) IsTextEnd = true;
             TapText?.SetActive(true);
+            // Its tap mark moves on every frame, so the frame log never says the window stands still: this line does.
+            Engine.Log.Log("dialogue waits for a tap");
             if (AutoForward) StartRoutine(ForwardByItself(++waitTicket, CurrentText.Length));
         }
         else if (IsNewLine)

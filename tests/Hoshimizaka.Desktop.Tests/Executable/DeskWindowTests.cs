@@ -7,7 +7,7 @@ namespace Hoshimizaka.Desktop.Tests.Executable;
 /// its opening: the game prints the cursor it chose and the places it rings, and F12 pictures the
 /// rings. Every wait is for a line the game prints.
 /// </summary>
-[Collection(DisplayCollection.Name)]
+[Collection(SecondDisplayCollection.Name)]
 public sealed class DeskWindowTests : IDisposable
 {
     private static readonly SKColor StarYellow = SKColor.Parse("#FFD85E");
@@ -41,9 +41,9 @@ public sealed class DeskWindowTests : IDisposable
         var xdotool = new Xdotool(screen);
         var pictures = Path.Combine(folder, "pictures");
         using var game = SignalledRun.Start(screen, new Dictionary<string, string?> { ["XDG_PICTURES_DIR"] = pictures },
-            "--mute", "--verbose", "--data-dir", data, "--scene", "MainScene");
+            "--mute", "--verbose", "--frame-log", "--data-dir", data, "--scene", "MainScene");
         game.WaitFor("first frame drawn", TimeSpan.FromSeconds(30));
-        var window = xdotool.WaitForWindow("Hoshimizaka", TimeSpan.FromSeconds(20));
+        var window = game.WaitForWindow(xdotool);
 
         // The window's constellations (canvas 540, 470) are a hotspot; the floor below the desk is not.
         xdotool.Move(window, 270, 235);
@@ -56,10 +56,13 @@ public sealed class DeskWindowTests : IDisposable
         Assert.Contains("Window at 540,470", rings);
         Assert.Contains("Letter at", rings);
         Assert.DoesNotContain("Slot0", rings);
-        xdotool.Key(window, "F12");
-        var withRings = ShotFile(game);
+        // The rings pulse, so drawing never stops: wait for a frame drawn with their picture made,
+        // then keep the first shot taken near the pulse's brightest (the game says when it took it).
+        game.WaitFor(l => l.StartsWith("frame ", StringComparison.Ordinal) && !l.Contains("on the way", StringComparison.Ordinal), "a frame with every picture made");
+        var withRings = ShotNearThePulsesPeak(game, xdotool, window);
         xdotool.KeyUp(window, "space");
         game.WaitFor("reveal hidden");
+        game.WaitForAny(null, "idle at ", "clock at ");
         xdotool.Key(window, "F12");
         var without = ShotFile(game);
 
@@ -70,6 +73,22 @@ public sealed class DeskWindowTests : IDisposable
         using (var shot = new Screenshot(without))
             Assert.True(shot.ShareNear(leftOfRing, StarYellow, 60) < 0.05, "the ring stayed after Space was let go");
         Assert.StartsWith(Path.Combine(pictures, "Hoshimizaka"), withRings);
+    }
+
+    private static string ShotNearThePulsesPeak(SignalledRun game, Xdotool xdotool, string window)
+    {
+        var times = new List<double>();
+        for (var attempt = 0; attempt < 20; attempt++)
+        {
+            xdotool.Key(window, "F12");
+            var saved = game.WaitForAny(null, SignalledRun.SavedLine);
+            ShotFile(game);
+            var at = double.Parse(saved[(saved.LastIndexOf(" at ", StringComparison.Ordinal) + 4)..].Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
+            var light = 0.5 + 0.5 * Math.Sin(at * 2 * Math.PI / Hoshimizaka.Desk.RingLayer.PulsePeriod);
+            if (light >= 0.8) return SignalledRun.SavedScreenshot(saved);
+            times.Add(at);
+        }
+        throw new TimeoutException($"no screenshot fell near the pulse's peak; they were taken at {string.Join(", ", times)} s");
     }
 
     private static string ShotFile(SignalledRun game)

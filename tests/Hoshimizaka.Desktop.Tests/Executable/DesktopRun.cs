@@ -66,12 +66,8 @@ internal sealed record DesktopRun(int ExitCode, string Output, string Errors)
         AddArguments(info, args);
         // Each run gets its own data folder, never the developer's saved game, and never another
         // run's: a copy of the game that finds its folder in use exits at once.
-        var dataHome = Path.Combine(Path.GetTempPath(), "hoshimizaka-test-data-" + Guid.NewGuid().ToString("N"));
-        info.Environment["XDG_DATA_HOME"] = dataHome;
-        if (environment is not null)
-            foreach (var (k, v) in environment)
-                if (v is null) info.Environment.Remove(k);
-                else info.Environment[k] = v;
+        using var folder = new RunFolder();
+        folder.Apply(info, environment);
 
         using var p = Process.Start(info)!;
         p.StandardInput.Close();
@@ -92,13 +88,6 @@ internal sealed record DesktopRun(int ExitCode, string Output, string Errors)
             throw new TimeoutException($"the game did not exit within {Timeout.TotalSeconds} s: {string.Join(' ', args)}");
         }
         p.WaitForExit();
-        try
-        {
-            if (Directory.Exists(dataHome)) Directory.Delete(dataHome, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
         return new DesktopRun(p.ExitCode, output.Result, errors.Result);
     }
 }

@@ -73,7 +73,8 @@ public sealed class DrawingTests : IDisposable
 
     public DrawingTests(VirtualDisplay display) => this.display = display;
 
-    private Screenshot Draw()
+    // The content with the two pictures, and the scene file.
+    private (string Content, string Scene) Fixture()
     {
         var content = Path.Combine(folder, "content");
         var art = Directory.CreateDirectory(Path.Combine(content, "Art")).FullName;
@@ -96,6 +97,12 @@ public sealed class DrawingTests : IDisposable
         }
         var scene = Path.Combine(folder, "Drawing.yaml");
         File.WriteAllText(scene, Scene);
+        return (content, scene);
+    }
+
+    private Screenshot Draw()
+    {
+        var (content, scene) = Fixture();
         var shot = Path.Combine(folder, "drawing.png");
 
         var run = DesktopRun.Start(new Dictionary<string, string?> { ["DISPLAY"] = display.RequireDisplay() },
@@ -108,6 +115,48 @@ public sealed class DrawingTests : IDisposable
     private static void Near(SKColor expected, SKColor actual, int tolerance = 6, string? what = null) =>
         Assert.True(Math.Abs(expected.Red - actual.Red) <= tolerance && Math.Abs(expected.Green - actual.Green) <= tolerance && Math.Abs(expected.Blue - actual.Blue) <= tolerance,
             $"{what}: expected {expected}, got {actual}");
+
+    [DisplayFact]
+    public void TheFrameLogSaysWhichFramesStillWaitForPicturesAndIsIdleOnlyOnceTheyAreMade()
+    {
+        var (content, scene) = SlowPicture();
+        using var game = new LiveGame(display.RequireDisplay(), "--mute", "--window", "540x960", "--content", content, "--scene", scene);
+        game.WaitForIdle();
+
+        var frames = game.Lines.Where(l => l.StartsWith("frame ", StringComparison.Ordinal)).ToList();
+        Assert.Contains(frames, l => l.EndsWith(" pictures on the way", StringComparison.Ordinal));
+        // Drawing stopped only once the picture was made and drawn.
+        Assert.DoesNotContain("on the way", frames[^1]);
+    }
+
+    [DisplayFact]
+    public void AScreenshotAtAGameTimeShowsThatMomentWhileItWaitsForItsPictures()
+    {
+        var (content, scene) = SlowPicture();
+        var shot = Path.Combine(folder, "slow.png");
+        var run = DesktopRun.Start(new Dictionary<string, string?> { ["DISPLAY"] = display.RequireDisplay() },
+            "--mute", "--verbose", "--content", content, "--scene", scene, "--screenshot", shot, "--at", "0.25");
+
+        Assert.True(run.ExitCode == 0, run.Describe());
+        Assert.Contains($"screenshot saved to {shot} at 0.25 s of game time", run.Output);
+    }
+
+    // A scene of one picture slow to make (thousands of blurred circles), so that steps pass while a worker makes it.
+    private (string Content, string Scene) SlowPicture()
+    {
+        var (content, _) = Fixture();
+        var circles = string.Concat(Enumerable.Range(0, 4000).Select(i => $"<circle cx=\"{i * 37 % 1080}\" cy=\"{i * 53 % 1920}\" r=\"{20 + i % 60}\" fill=\"#{i * 2654435761 % 0xFFFFFF:X6}\" opacity=\"0.5\"/>"));
+        File.WriteAllText(Path.Combine(content, "Art", "Slow.svg"),
+            $"<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"1080\" height=\"1920\"><defs><filter id=\"b\"><feGaussianBlur stdDeviation=\"12\"/></filter></defs><g filter=\"url(#b)\">{circles}</g></svg>");
+        var scene = Path.Combine(folder, "Slow.yaml");
+        File.WriteAllText(scene, """
+            - name: Root
+              rect: { stretch: true }
+              components:
+                - Image: { Sprite: Art/Slow }
+            """);
+        return (content, scene);
+    }
 
     [DisplayFact]
     public void EveryFeatureIsDrawnWhereAndHowItShouldBe()

@@ -39,7 +39,7 @@ public sealed class InputTests : IDisposable
         var screen = display.RequireDisplay();
         var xdotool = new Xdotool(screen);
         using var run = SignalledRun.Start(screen, [.. args, "--frame-log"]);
-        var window = xdotool.WaitForWindow("Hoshimizaka", TimeSpan.FromSeconds(20));
+        var window = run.WaitForWindow(xdotool);
         run.WaitFor(signal, TimeSpan.FromSeconds(30));
         act(xdotool, window);
         return (run.WaitForExit(), run.Errors);
@@ -86,6 +86,29 @@ public sealed class InputTests : IDisposable
         Assert.Equal((720, 1280), (s.Width, s.Height));
         // The title sits in the canvas's top band, now two thirds of its full size.
         Assert.InRange(s.ShareNear(new SKRectI(225, 45, 495, 127), PaperWhite, 24), 0.15, 0.85);
+    }
+
+    [InputFact]
+    public void TheFrameLogKeepsTheClockWhileNothingIsDrawnAndEchoesTheButton()
+    {
+        var screen = display.RequireDisplay();
+        var xdotool = new Xdotool(screen);
+        using var game = new LiveGame(screen, "--mute", "--window", "540x960", "--scene", Scene());
+        var window = game.WaitForWindow(xdotool);
+        game.WaitForIdle();
+        var frames = game.FramesDrawn;
+        var still = game.IdleSince;
+        // Half a second of game time on a still screen: clock lines only, a tenth of a second apart.
+        game.Await(g => g.LastGameTime >= still + 0.5, "its clock went on while idle");
+        var clocks = game.Lines.SkipWhile(l => !l.StartsWith("idle at", StringComparison.Ordinal)).Skip(1).ToList();
+        Assert.Equal(frames, game.FramesDrawn);
+        Assert.True(clocks.Count >= 4 && clocks.All(l => l.StartsWith("clock at ", StringComparison.Ordinal)), game.Describe());
+
+        game.Click(() => xdotool.Click(window, 270, 480));
+        Assert.Single(game.Lines, l => l.StartsWith("pointer down at 270,480 at ", StringComparison.Ordinal));
+        Assert.Single(game.Lines, l => l.StartsWith("pointer up at 270,480 at ", StringComparison.Ordinal));
+        Assert.True(game.LastReleaseAt >= still + 0.5, game.Describe());
+        Assert.True(game.FramesDrawn > frames, "the switch was not drawn turned on");
     }
 
     [InputTheory]

@@ -6,7 +6,7 @@ namespace Hoshimizaka.Desktop.Tests.Executable;
 /// the settled game draws again after it: hovering draws nothing, so only the click can cause it.
 /// The window is 540 x 960, half the canvas.
 /// </summary>
-[Collection(DisplayCollection.Name)]
+[Collection(SecondDisplayCollection.Name)]
 public sealed class InstantClickTests : IDisposable
 {
     private const int Clicks = 10;
@@ -42,7 +42,7 @@ public sealed class InstantClickTests : IDisposable
         for (var i = 0; i < Clicks; i++)
         {
             using var game = new LiveGame(screen, args());
-            var window = xdotool.WaitForWindow("Hoshimizaka", TimeSpan.FromSeconds(20));
+            var window = game.WaitForWindow(xdotool);
             if (ClickTakesEffect(game, xdotool, window, x, y, settledAfter)) taken++;
         }
         return taken;
@@ -54,7 +54,7 @@ public sealed class InstantClickTests : IDisposable
         var screen = display.RequireDisplay();
         var xdotool = new Xdotool(screen);
         using var game = new LiveGame(screen, "--mute", "--window", "540x960", "--data-dir", TestPaths.DataWithoutStory(Path.Combine(folder, "data")), "--scene", "ViewsDemo");
-        var window = xdotool.WaitForWindow("Hoshimizaka", TimeSpan.FromSeconds(20));
+        var window = game.WaitForWindow(xdotool);
 
         var taken = Enumerable.Range(0, Clicks).Count(_ => ClickTakesEffect(game, xdotool, window, 488, 630));
 
@@ -86,7 +86,7 @@ public sealed class InstantClickTests : IDisposable
         var xdotool = new Xdotool(screen);
         // Twelve lines: each click ends the typing of a line or goes on to the next.
         using var game = new LiveGame(screen, "--mute", "--window", "540x960", "--data-dir", FreshData(), "--scene", "MainScene", "--text-test", "tg1001,tg1002,tg1003,tg1004");
-        var window = xdotool.WaitForWindow("Hoshimizaka", TimeSpan.FromSeconds(20));
+        var window = game.WaitForWindow(xdotool);
 
         var taken = Enumerable.Range(0, Clicks).Count(_ => ClickTakesEffect(game, xdotool, window, 270, 800, settledAfter: 1.0));
 

@@ -8,21 +8,14 @@ namespace Hoshimizaka.Desktop.Tests.Executable;
 /// coins into the vending machine for a tea. Every click waits for what the sample prints that
 /// the player is asked for next.
 /// </summary>
-[Collection(DisplayCollection.Name)]
-public sealed class PropsDemoWindowTests : IDisposable
+[Collection(ThirdDisplayCollection.Name)]
+public sealed class PropsDemoWindowTests
 {
     private static readonly SKColor Stamp = SKColor.Parse("#6CC28A");
 
     private readonly VirtualDisplay display;
-    private readonly string folder = Directory.CreateTempSubdirectory("hoshimizaka-props-").FullName;
 
     public PropsDemoWindowTests(VirtualDisplay display) => this.display = display;
-
-    public void Dispose()
-    {
-        try { Directory.Delete(folder, recursive: true); }
-        catch (IOException) { }
-    }
 
     // A patch inside each stamp, in window pixels.
     private static readonly SKRectI QuizStamp = new(222, 128, 228, 134);
@@ -34,9 +27,8 @@ public sealed class PropsDemoWindowTests : IDisposable
     {
         var screen = display.RequireDisplay();
         var xdotool = new Xdotool(screen);
-        var shot = Path.Combine(folder, "hall.png");
-        using var run = SignalledRun.Start(screen, "--mute", "--verbose", "--scene", "PropsDemo", "--screenshot", shot, "--at", "45");
-        var window = xdotool.WaitForWindow("Hoshimizaka", TimeSpan.FromSeconds(20));
+        using var run = SignalledRun.Start(screen, "--mute", "--verbose", "--frame-log", "--scene", "PropsDemo");
+        var window = run.WaitForWindow(xdotool);
         void Click(int x, int y) => xdotool.Click(window, x, y);
         // Taps the dialogue on for as long as it waits, until the game asks for something else.
         void Read()
@@ -91,10 +83,10 @@ public sealed class PropsDemoWindowTests : IDisposable
         run.WaitFor("PropsDemo: PropsDemo_Shop is ready");
         Click(52, 630);                                      // left, back to the hall
         run.WaitFor("PropsDemo: PropsDemo_Hall is ready");
+        run.WaitForAny(null, "idle at ", "clock at ");     // drawn and standing still
 
-        Assert.True(run.WaitForExit() == 0, run.Errors);
+        using var hall = new Screenshot(run.Screenshot(xdotool, window));
         Assert.DoesNotContain("error", run.Errors, StringComparison.OrdinalIgnoreCase);
-        using var hall = new Screenshot(shot);
         Assert.True(hall.ShareNear(QuizStamp, Stamp, 24) > 0.8, "the quiz is not stamped done");
         Assert.True(hall.ShareNear(PadlockStamp, Stamp, 24) > 0.8, "the padlock is not stamped done");
         Assert.True(hall.ShareNear(PondStamp, Stamp, 24) < 0.2, "the pond is stamped without a catch");

@@ -13,7 +13,7 @@ internal sealed class SignalledRun : IDisposable
     private readonly System.Text.StringBuilder errors = new();
     private int read;
 
-    private string? dataHome;
+    private RunFolder? folder;
 
     private SignalledRun(Process process) => this.process = process;
 
@@ -32,16 +32,12 @@ internal sealed class SignalledRun : IDisposable
             WorkingDirectory = Path.GetTempPath(),
         };
         DesktopRun.AddArguments(info, args);
-        // A data folder of its own: the game locks its folder, so runs sharing one would turn each other away.
-        var dataHome = Path.Combine(Path.GetTempPath(), "hoshimizaka-test-data-" + Guid.NewGuid().ToString("N"));
-        info.Environment["XDG_DATA_HOME"] = dataHome;
+        // Folders of its own: the game locks its data folder, so runs sharing one would turn each other away.
+        var folder = new RunFolder();
         info.Environment["DISPLAY"] = display;
-        if (environment is not null)
-            foreach (var (k, v) in environment)
-                if (v is null) info.Environment.Remove(k);
-                else info.Environment[k] = v;
+        folder.Apply(info, environment);
         var run = Start(info);
-        run.dataHome = dataHome;
+        run.folder = folder;
         return run;
     }
 
@@ -80,6 +76,24 @@ internal sealed class SignalledRun : IDisposable
         }
     }
 
+    /// <summary>The game's window, once it is shown; fails at once, with what the game printed, if the game ends first.</summary>
+    public string WaitForWindow(Xdotool xdotool)
+    {
+        try
+        {
+            return xdotool.WaitForWindow("Hoshimizaka", DefaultTimeout, () => process.HasExited ? $"exit code {process.ExitCode}\n{Printed()}" : null);
+        }
+        catch (TimeoutException ex)
+        {
+            throw new TimeoutException($"{ex.Message}\n{Printed()}", ex);
+        }
+    }
+
+    private string Printed()
+    {
+        lock (lines) return $"--- its last lines:\n{string.Join('\n', lines.TakeLast(40))}\n--- stderr:\n{Errors}";
+    }
+
     /// <summary>Waits for the next printed line (after those already waited for) that contains the text.</summary>
     public void WaitFor(string text, TimeSpan? timeout = null) => WaitForAny(timeout, text);
 
@@ -88,9 +102,33 @@ internal sealed class SignalledRun : IDisposable
         Wait(timeout, string.Join(" or ", texts.Select(t => $"\"{t}\"")), from: () => read, found: i => read = i + 1,
             line => texts.Any(t => line.Contains(t, StringComparison.Ordinal)));
 
+    /// <summary>Waits for the next printed line that the test accepts (<paramref name="what"/> says which, for the failure) and returns it.</summary>
+    public string WaitFor(Func<string, bool> matches, string what, TimeSpan? timeout = null) =>
+        Wait(timeout, what, from: () => read, found: i => read = i + 1, matches);
+
     /// <summary>Waits until the game has printed a line with the text at any time since it started.</summary>
     public void WaitForPrinted(string text, TimeSpan? timeout = null) =>
         Wait(timeout, $"\"{text}\"", from: () => 0, found: _ => { }, line => line.Contains(text, StringComparison.Ordinal));
+
+    /// <summary>
+    /// Asks for a screenshot with F12 and returns its file once the game says it is saved (the
+    /// saving is a log line: give --verbose). It lands in the run's own pictures folder.
+    /// </summary>
+    public string Screenshot(Xdotool xdotool, string window)
+    {
+        xdotool.Key(window, "F12");
+        return SavedScreenshot(WaitForAny(null, SavedLine));
+    }
+
+    internal const string SavedLine = "screenshot saved to ";
+
+    /// <summary>The file named by the game's line that it saved a screenshot.</summary>
+    internal static string SavedScreenshot(string line)
+    {
+        var start = line.IndexOf(SavedLine, StringComparison.Ordinal) + SavedLine.Length;
+        var end = line.IndexOf(" at ", start, StringComparison.Ordinal);
+        return end < 0 ? line[start..].Trim() : line[start..end];
+    }
 
     /// <summary>Gives the last line waited for back, so that the next wait sees it again.</summary>
     public void Unread()
@@ -98,9 +136,11 @@ internal sealed class SignalledRun : IDisposable
         lock (lines) read = Math.Max(0, read - 1);
     }
 
+    private static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(30);
+
     private string Wait(TimeSpan? timeout, string what, Func<int> from, Action<int> found, Func<string, bool> matches)
     {
-        var limit = DateTime.UtcNow + (timeout ?? TimeSpan.FromSeconds(15));
+        var limit = DateTime.UtcNow + (timeout ?? DefaultTimeout);
         lock (lines)
         {
             var scanned = from();
@@ -114,7 +154,8 @@ internal sealed class SignalledRun : IDisposable
                 }
                 var left = limit - DateTime.UtcNow;
                 if (left <= TimeSpan.Zero || process.HasExited)
-                    throw new TimeoutException($"the game did not print {what}; it printed:\n{string.Join('\n', lines)}\n--- stderr:\n{Errors}");
+                    throw new TimeoutException($"the game did not print {what} within {(timeout ?? DefaultTimeout).TotalSeconds} s{(process.HasExited ? " (it exited)" : "")}; "
+                                               + $"its last lines:\n{string.Join('\n', lines.TakeLast(40))}\n--- stderr:\n{Errors}");
                 Monitor.Wait(lines, left < TimeSpan.FromMilliseconds(200) ? left : TimeSpan.FromMilliseconds(200));
             }
         }
@@ -137,12 +178,6 @@ internal sealed class SignalledRun : IDisposable
         if (!process.HasExited) process.Kill(entireProcessTree: true);
         process.WaitForExit();
         process.Dispose();
-        try
-        {
-            if (dataHome is not null && Directory.Exists(dataHome)) Directory.Delete(dataHome, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        folder?.Dispose();
     }
 }

@@ -30,18 +30,13 @@ public sealed class TitleFlowWindowTests : IDisposable
     {
         var screen = display.RequireDisplay();
         var xdotool = new Xdotool(screen);
-        var shot = Path.Combine(folder, "chapters.png");
-        var run = DesktopRun.Start(new Dictionary<string, string?> { ["DISPLAY"] = screen }, () =>
-        {
-            var window = xdotool.WaitForWindow("Hoshimizaka", TimeSpan.FromSeconds(20));
-            Thread.Sleep(1600); // the introduction opens 1 s after the title
-            xdotool.Click(window, 270, 757); // its close button
-            Thread.Sleep(500);
-            xdotool.Click(window, 270, 590); // start
-        }, "--mute", "--data-dir", FreshData(), "--screenshot", shot, "--at", "4.5");
+        using var game = new LiveGame(screen, "--mute", "--verbose", "--window", "540x960", "--data-dir", FreshData());
+        var window = game.WaitForWindow(xdotool);
+        game.WaitForQuiet(1.0); // the introduction opens 1 s after the title
+        game.Click(() => xdotool.Click(window, 270, 757)); // its close button
+        game.Click(() => xdotool.Click(window, 270, 590)); // start
 
-        Assert.True(run.ExitCode == 0, run.Errors);
-        using var s = new Screenshot(shot);
+        using var s = new Screenshot(game.Screenshot(xdotool, window));
         // The paper of the list beside its heading, and the first chapter line in night blue.
         Assert.True(s.ShareNear(new SKRectI(120, 62, 180, 100), Paper, 24) > 0.8, "the chapter list is not open");
         Assert.True(s.ShareNear(new SKRectI(330, 182, 390, 218), NightButton, 40) > 0.5, "the first chapter line is missing");

@@ -6,7 +6,7 @@ namespace Hoshimizaka.Desktop.Tests.Executable;
 /// The views demo in the real window, clicked as a player would: the arrows, the chest that opens
 /// its panel, the charm that gives an item. The window is 540 x 960, half the canvas.
 /// </summary>
-[Collection(DisplayCollection.Name)]
+[Collection(ThirdDisplayCollection.Name)]
 public sealed class ViewsDemoWindowTests : IDisposable
 {
     private static readonly SKColor Wood = SKColor.Parse("#8C5A3C");
@@ -24,33 +24,26 @@ public sealed class ViewsDemoWindowTests : IDisposable
         catch (IOException) { }
     }
 
-    // Clicks at window points, a pause after each, then a screenshot at the game time.
-    private Screenshot Walk(double shotAt, params (int X, int Y)[] clicks)
+    // Clicks at window points, each once the game stands still after the last, then a screenshot once it stands still again.
+    private Screenshot Walk(params (int X, int Y)[] clicks)
     {
         var screen = display.RequireDisplay();
         var xdotool = new Xdotool(screen);
-        var file = Path.Combine(folder, "walk.png");
-        var run = DesktopRun.Start(new Dictionary<string, string?> { ["DISPLAY"] = screen }, () =>
-        {
-            var window = xdotool.WaitForWindow("Hoshimizaka", TimeSpan.FromSeconds(20));
-            Thread.Sleep(1000); // the main scene and its first view are up
-            foreach (var (x, y) in clicks)
-            {
-                xdotool.Click(window, x, y);
-                Thread.Sleep(700);
-            }
-        }, "--mute", "--data-dir", TestPaths.DataWithoutStory(Path.Combine(folder, "data")), "--scene", "ViewsDemo",
-            "--screenshot", file, "--at", shotAt.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        Assert.True(run.ExitCode == 0, run.Errors);
+        using var game = new LiveGame(screen, "--mute", "--verbose", "--window", "540x960", "--data-dir", TestPaths.DataWithoutStory(Path.Combine(folder, "data")), "--scene", "ViewsDemo");
+        var window = game.WaitForWindow(xdotool);
+        game.WaitForQuiet(); // the main scene and its first view are up
+        foreach (var (x, y) in clicks) game.Click(() => xdotool.Click(window, x, y));
+        var shot = new Screenshot(game.Screenshot(xdotool, window));
         // The demo charm is no event of the shipped table, so marking it done warns; errors are faults.
-        Assert.DoesNotContain(run.ErrorLines, l => l.StartsWith("error", StringComparison.OrdinalIgnoreCase) && !l.Contains("sound", StringComparison.OrdinalIgnoreCase));
-        return new Screenshot(file);
+        var errors = game.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.DoesNotContain(errors, l => l.StartsWith("error", StringComparison.OrdinalIgnoreCase) && !l.Contains("sound", StringComparison.OrdinalIgnoreCase));
+        return shot;
     }
 
     [InputFact]
     public void TheRightArrowLeadsToTheWallWithTheWindow()
     {
-        using var shot = Walk(3.0, (488, 630));
+        using var shot = Walk((488, 630));
         // The window's wooden mullion (canvas x 540, y 260..780).
         Assert.True(shot.ShareNear(new SKRectI(268, 150, 272, 250), Wood, 24) > 0.8, "the second wall is not shown");
     }
@@ -58,7 +51,7 @@ public sealed class ViewsDemoWindowTests : IDisposable
     [InputFact]
     public void TheChestOpensItsPanelAndTheCharmInItGivesAnItemShownInTheBarAndTheCloseUp()
     {
-        using var shot = Walk(4.5, (395, 472), (272, 472));
+        using var shot = Walk((395, 472), (272, 472));
         // The first slot's frame is the selected yellow, and the close-up's paper card is up.
         Assert.True(shot.ShareNear(new SKRectI(80, 845, 150, 848), SelectedFrame, 40) > 0.6, "the item is not in the bar");
         Assert.True(shot.ShareNear(new SKRectI(100, 150, 440, 180), CardPaper, 24) > 0.8, "the close-up is not open");

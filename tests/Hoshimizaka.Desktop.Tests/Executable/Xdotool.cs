@@ -9,34 +9,34 @@ internal sealed class Xdotool(string display)
         (Environment.GetEnvironmentVariable("PATH") ?? "/usr/bin").Split(':')
             .Select(d => System.IO.Path.Combine(d, "xdotool")).FirstOrDefault(File.Exists);
 
-    /// <summary>The id of the first window whose title contains the text, waiting for it to appear.</summary>
-    public string WaitForWindow(string title, TimeSpan timeout)
+    /// <summary>
+    /// The id of the first window whose title contains the text, waiting for it to appear. While
+    /// waiting, <paramref name="ended"/> may say the program that was to open it has ended (and what
+    /// it printed), which ends the wait at once.
+    /// </summary>
+    public string WaitForWindow(string title, TimeSpan timeout, Func<string?>? ended = null)
     {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < timeout)
         {
             var id = Run("search", "--onlyvisible", "--name", title).Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
             if (id is not null) return id.Trim();
+            if (ended?.Invoke() is { } why) throw new InvalidOperationException($"the game ended before its window '{title}' appeared on {display}\n{why}");
+            // The window is mapped by the game's own thread; this only paces the asking.
             Thread.Sleep(50);
         }
-        throw new TimeoutException($"no window titled '{title}' appeared");
+        var windows = Run("search", "--name", "").Split('\n', StringSplitOptions.RemoveEmptyEntries).Length;
+        throw new TimeoutException($"no window titled '{title}' appeared on {display} within {timeout.TotalSeconds} s ({windows} windows there)\n{ended?.Invoke() ?? "the game still runs"}");
     }
 
-    /// <summary>A press and, a moment later, its release at a point of the window.</summary>
-    public void Click(string window, int x, int y, int holdMilliseconds = 60)
-    {
-        Run("mousemove", "--window", window, x.ToString(), y.ToString());
-        Run("mousedown", "1");
-        Thread.Sleep(holdMilliseconds);
-        Run("mouseup", "1");
-    }
+    /// <summary>A press and, a moment later (as a finger holds it), its release at a point of the window.</summary>
+    public void Click(string window, int x, int y, int holdMilliseconds = 60) =>
+        Run("mousemove", "--window", window, x.ToString(), y.ToString(),
+            "mousedown", "1", "sleep", (holdMilliseconds / 1000.0).ToString(System.Globalization.CultureInfo.InvariantCulture), "mouseup", "1");
 
     /// <summary>A press and its release with no time between, as a touchpad's tap-to-click sends them.</summary>
-    public void InstantClick(string window, int x, int y)
-    {
-        Run("mousemove", "--window", window, x.ToString(), y.ToString());
-        Run("click", "1");
-    }
+    public void InstantClick(string window, int x, int y) =>
+        Run("mousemove", "--window", window, x.ToString(), y.ToString(), "click", "1");
 
     /// <summary>Presses a key or a combination such as "alt+Return" in the window.</summary>
     public void Key(string window, string keys)

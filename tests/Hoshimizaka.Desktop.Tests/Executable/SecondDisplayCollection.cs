@@ -1,0 +1,8 @@
+namespace Hoshimizaka.Desktop.Tests.Executable;
+
+/// <summary>A second group of window tests, on a screen of its own beside <see cref="DisplayCollection"/>'s.</summary>
+[CollectionDefinition(Name)]
+public sealed class SecondDisplayCollection : ICollectionFixture<VirtualDisplay>
+{
+    public const string Name = "Second display";
+}
