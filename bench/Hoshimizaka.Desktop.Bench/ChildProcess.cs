@@ -7,11 +7,21 @@ internal sealed class ChildProcess : IDisposable
 {
     private readonly Process process;
     private readonly List<string> lines = new();
+    private readonly List<long> arrivals = new();
 
     private ChildProcess(Process process)
     {
         this.process = process;
-        process.OutputDataReceived += (_, e) => { if (e.Data is { } l) lock (lines) lines.Add(l); };
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is not { } l) return;
+            var at = Stopwatch.GetTimestamp();
+            lock (lines)
+            {
+                lines.Add(l);
+                arrivals.Add(at);
+            }
+        };
         process.ErrorDataReceived += (_, _) => { };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
@@ -19,14 +29,19 @@ internal sealed class ChildProcess : IDisposable
 
     public static ChildProcess Game(params string[] args) => Start(Path.Combine(AppContext.BaseDirectory, "Hoshimizaka.Desktop.dll"), args);
 
+    /// <summary>The game with these variables set in its environment.</summary>
+    public static ChildProcess Game(IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        Start(Path.Combine(AppContext.BaseDirectory, "Hoshimizaka.Desktop.dll"), args, environment);
+
     /// <summary>The samples' executable: the game with the samples' scenes read on top of its content.</summary>
     public static ChildProcess Samples(params string[] args) => Start(Path.Combine(AppContext.BaseDirectory, "Hoshimizaka.Samples.dll"), args);
 
     public static ChildProcess Bare(params string[] args) => Start(Path.Combine(AppContext.BaseDirectory, "Hoshimizaka.Desktop.Bench.dll"), ["bare", .. args]);
 
-    private static ChildProcess Start(string dll, string[] args)
+    private static ChildProcess Start(string dll, string[] args, IReadOnlyDictionary<string, string>? environment = null)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) info.Environment[name] = value;
         info.ArgumentList.Add(dll);
         foreach (var a in args) info.ArgumentList.Add(a);
         return new ChildProcess(Process.Start(info)!);
@@ -51,6 +66,27 @@ internal sealed class ChildProcess : IDisposable
             Thread.Sleep(5);
         }
         return null;
+    }
+
+    /// <summary>When the line of that index arrived, as a <see cref="Stopwatch"/> timestamp.</summary>
+    public long ArrivedAt(int index)
+    {
+        lock (lines) return arrivals[index];
+    }
+
+    /// <summary>The index of the first line from <paramref name="after"/> on that matches, waiting for it; -1 when none comes in time.</summary>
+    public int WaitForIndex(Func<string, bool> match, TimeSpan timeout, int after)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < timeout)
+        {
+            var all = Lines;
+            for (var i = after; i < all.Length; i++)
+                if (match(all[i])) return i;
+            if (process.HasExited) return -1;
+            Thread.Sleep(2);
+        }
+        return -1;
     }
 
     /// <summary>Seconds of CPU the process has used (user and system), from /proc.</summary>

@@ -24,6 +24,8 @@ public static class Program
             ["idle"] = () => GameBenchmarks.Idle(content),
             ["clicks"] = () => GameBenchmarks.Clicks(content),
             ["first-visit"] = () => GameBenchmarks.FirstVisit(content),
+            ["room-frame"] = () => GameBenchmarks.RoomFrame(content),
+            ["first-view"] = () => GameBenchmarks.FirstView(content),
             ["walkthroughs"] = () => WalkthroughBenchmark.Run(content),
             ["solvability"] = () => SolvabilityBenchmark.Run(content),
         };

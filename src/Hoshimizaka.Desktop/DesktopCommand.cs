@@ -26,6 +26,8 @@ public static class DesktopCommand
         var chapter = new Option<int?>("--chapter") { Description = "For content authors: start chapter N from its beginning, as the chapter list would.", HelpName = "N" };
         var printPlaces = new Option<bool>("--print-places") { Description = "For developers: print a line each time the game is ready for input, with where each place a tap would reach is in the window." };
         var frameLog = new Option<bool>("--frame-log") { Description = "For measurements: print a line for every frame drawn and one when drawing stops." };
+        var plainPictures = new Option<bool>("--plain-pictures") { Description = "For measurements: make only the pictures shown now, each over its whole canvas (no views made ahead, no cropping)." };
+        var redraw = new Option<bool>("--redraw-every-frame") { Description = "For measurements: draw the whole window in every step, even when nothing changed." };
         var verbose = new Option<bool>("--verbose") { Description = "Print every line of the game's log, not only warnings and errors." };
 
         window.Validators.Add(r =>
@@ -45,7 +47,7 @@ public static class DesktopCommand
 
         var root = new RootCommand(description)
         {
-            dataDir, content, window, fullscreen, mute, screenshot, at, headless, frames, font, scene, ads, firstView, textTest, chapter, printPlaces, frameLog, verbose,
+            dataDir, content, window, fullscreen, mute, screenshot, at, headless, frames, font, scene, ads, firstView, textTest, chapter, printPlaces, frameLog, plainPictures, redraw, verbose,
         };
         root.Validators.Add(r =>
         {
@@ -76,6 +78,8 @@ public static class DesktopCommand
                 Scene = parse.GetValue(scene),
                 Verbose = parse.GetValue(verbose),
                 FrameLog = parse.GetValue(frameLog),
+                PlainPictures = parse.GetValue(plainPictures),
+                RedrawEveryFrame = parse.GetValue(redraw),
                 Ads = parse.GetValue(ads) switch
                 {
                     "off" => Hoshimizaka.Engine.Ads.AdOutcome.Failing,

@@ -145,6 +145,9 @@ public static class GameLauncher
             ScreenshotAt = options.ScreenshotAt,
             MaxFrames = options.Frames,
             FrameLog = options.FrameLog,
+            PlainPictures = options.PlainPictures,
+            RedrawEveryFrame = options.RedrawEveryFrame,
+            PictureCacheFolder = Hoshimizaka.Engine.Sdl.Pictures.PictureDiskCache.DefaultFolder(),
             WindowStateFile = Path.Combine(platform.DataDirectory, Hoshimizaka.Engine.Sdl.Window.WindowState.FileName),
         });
         // While the window opens: the first frame waits for this, so that it is the first scene's.

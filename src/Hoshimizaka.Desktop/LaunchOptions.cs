@@ -20,6 +20,10 @@ public sealed record LaunchOptions
     public bool Verbose { get; init; }
     /// <summary>Print a line for every frame drawn and one when drawing stops.</summary>
     public bool FrameLog { get; init; }
+    /// <summary>Make only the pictures shown now, each over its whole canvas (for measurements).</summary>
+    public bool PlainPictures { get; init; }
+    /// <summary>Draw the whole window in every step (for measurements).</summary>
+    public bool RedrawEveryFrame { get; init; }
     /// <summary>How the house advertisements answer: house (they show), off (loads fail) or offline.</summary>
     public Hoshimizaka.Engine.Ads.AdOutcome Ads { get; init; } = Hoshimizaka.Engine.Ads.AdOutcome.Ready;
     /// <summary>The view the main scene opens first instead of the chosen one.</summary>

@@ -24,6 +24,7 @@ public sealed unsafe class DesktopHost : IDisposable
     private readonly GameEngine engine;
     private readonly DesktopHostOptions options;
     private readonly PointerTracker pointer;
+    private ulong presentedAtNs;
     private readonly Queue<double> swapTimes = new();
     private SdlWindow? window;
     private SkiaTextureStore? textures;
@@ -109,7 +110,7 @@ public sealed unsafe class DesktopHost : IDisposable
 
             work.Restart();
             var cpuBefore = options.FrameLog ? ProcessCpu.Milliseconds : 0;
-            if (window!.Refresh()) renderer!.Invalidate();
+            if (window!.Refresh() || options.RedrawEveryFrame) renderer!.Invalidate();
             engine.ScreenSize = window.PixelSize;
             var drawnBefore = renderer!.Frame;
             engine.Step(delta);
@@ -162,7 +163,7 @@ public sealed unsafe class DesktopHost : IDisposable
         {
             // A frame drawn while pictures are still being made lacks them: say so, for whoever looks at it.
             var awaited = pictures?.PendingCount ?? 0;
-            Console.Out.WriteLine($"frame {renderer!.Frame} drawn at {engine.Time.Time:0.000} s in {workMilliseconds:0.000} ms, CPU {cpuMilliseconds:0.000} ms"
+            Console.Out.WriteLine($"frame {renderer!.Frame} drawn at {engine.Time.Time:0.000} s in {workMilliseconds:0.000} ms, CPU {cpuMilliseconds:0.000} ms, presented at {presentedAtNs / 1e6:0.000} ms"
                                   + (awaited > 0 ? $", {awaited} pictures on the way" : ""));
             wasIdle = false;
         }
@@ -188,10 +189,11 @@ public sealed unsafe class DesktopHost : IDisposable
     public const double IdleClockInterval = 0.1;
 
     /// <summary>The frame log's echo of the pointer's button, so that a click can be told apart from what it causes.</summary>
-    private void ReportButton(string what, float x, float y)
+    // Also on SDL's clock, as the frames' presentation: what a tap waits for its frame can be read off.
+    private void ReportButton(string what, float x, float y, ulong sdlNanoseconds)
     {
         if (!options.FrameLog) return;
-        Console.Out.WriteLine($"pointer {what} at {x:0},{y:0} at {engine.Time.Time:0.000} s");
+        Console.Out.WriteLine($"pointer {what} at {x:0},{y:0} at {engine.Time.Time:0.000} s (SDL {sdlNanoseconds / 1e6:0.000} ms)");
         Console.Out.Flush();
     }
 
@@ -228,11 +230,11 @@ public sealed unsafe class DesktopHost : IDisposable
                 break;
             case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_DOWN when e.button.which != SDL_TOUCH_MOUSEID && e.button.button == SDL_BUTTON_LEFT:
                 pointer.Press(new Vector2(e.button.x, e.button.y) * density, layout);
-                ReportButton("down", e.button.x, e.button.y);
+                ReportButton("down", e.button.x, e.button.y, e.button.timestamp);
                 break;
             case SDL_EventType.SDL_EVENT_MOUSE_BUTTON_UP when e.button.which != SDL_TOUCH_MOUSEID && e.button.button == SDL_BUTTON_LEFT:
                 pointer.Release(new Vector2(e.button.x, e.button.y) * density);
-                ReportButton("up", e.button.x, e.button.y);
+                ReportButton("up", e.button.x, e.button.y, e.button.timestamp);
                 break;
             case SDL_EventType.SDL_EVENT_MOUSE_MOTION when e.motion.which != SDL_TOUCH_MOUSEID:
                 pointer.Move(new Vector2(e.motion.x, e.motion.y) * density);
@@ -340,9 +342,11 @@ public sealed unsafe class DesktopHost : IDisposable
         if (window is null) return false;
         if (saved is { Fullscreen: false } place) window.MoveTo(place.X, place.Y);
         textures = new SkiaTextureStore(window.Gpu);
-        pictures = new PictureCache(textures, engine.Log);
+        var kept = options.PlainPictures || options.PictureCacheFolder is not { } folder ? null : new PictureDiskCache(folder, engine.Log);
+        if (kept is not null) Task.Run(kept.Prune);
+        pictures = new PictureCache(textures, engine.Log, disk: kept) { CropToContent = !options.PlainPictures };
         fonts = fontsReady.GetAwaiter().GetResult();
-        renderer = new SkiaRenderer(window, textures, pictures, fonts, engine.Log);
+        renderer = new SkiaRenderer(window, textures, pictures, fonts, engine.Log) { PreparesAhead = !options.PlainPictures };
         renderer.FrameDrawn += OnFrameDrawn;
         renderer.BeforePresent += BeforePresent;
         renderer.WantsFrame = ScreenshotDue;
@@ -390,6 +394,7 @@ public sealed unsafe class DesktopHost : IDisposable
 
     private void OnFrameDrawn(double swapMilliseconds)
     {
+        presentedAtNs = SDL_GetTicksNS();
         swapTimes.Enqueue(swapMilliseconds);
         while (swapTimes.Count > 30) swapTimes.Dequeue();
     }
@@ -409,7 +414,8 @@ public sealed unsafe class DesktopHost : IDisposable
         // Give pictures still being rasterised a moment, so the screenshot shows what the player would see.
         var now = Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
         screenshotDueSince ??= now;
-        if (pictures is { IsIdle: false } && now - screenshotDueSince < 5.0) return;
+        // A picture drawn at another size while its own is made counts as still being made.
+        if (pictures is { IsIdle: false } or { ShowingStandIns: true } && now - screenshotDueSince < 5.0) return;
         screenshotTaken = true;
         exitCode = SaveScreenshot(options.ScreenshotFile!) ? 0 : 1;
         quit = true;

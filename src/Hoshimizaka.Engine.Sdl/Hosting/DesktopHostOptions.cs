@@ -22,4 +22,10 @@ public sealed class DesktopHostOptions
     public string? WindowStateFile { get; set; }
     /// <summary>Print a line for each frame drawn and one when drawing stops (for tests and measurements).</summary>
     public bool FrameLog { get; set; }
+    /// <summary>Make only the pictures shown now, each over its whole canvas: no pictures made ahead, none cropped (for measurements).</summary>
+    public bool PlainPictures { get; set; }
+    /// <summary>Where rasterised pictures are kept between runs (null: nowhere); see <see cref="Pictures.PictureDiskCache"/>.</summary>
+    public string? PictureCacheFolder { get; set; }
+    /// <summary>Draw the whole window in every step, changed or not (to measure what a whole frame costs).</summary>
+    public bool RedrawEveryFrame { get; set; }
 }

@@ -34,6 +34,17 @@ public static class DesktopConventions
         }
     }
 
+    /// <summary>
+    /// The per-user cache folder: %LOCALAPPDATA%\Hoshimizaka\Cache on Windows, ~/Library/Caches/Hoshimizaka
+    /// on macOS, and $XDG_CACHE_HOME/Hoshimizaka or ~/.cache/Hoshimizaka elsewhere.
+    /// </summary>
+    public static string CacheDirectory(DesktopOperatingSystem system, Func<string, string?> environment, string home) => system switch
+    {
+        DesktopOperatingSystem.Windows => Path.Combine(environment("LOCALAPPDATA") is { Length: > 0 } local ? local : Path.Combine(home, "AppData", "Local"), AppFolder, "Cache"),
+        DesktopOperatingSystem.MacOS => Path.Combine(home, "Library", "Caches", AppFolder),
+        _ => Path.Combine(environment("XDG_CACHE_HOME") is { } xdg && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".cache"), AppFolder),
+    };
+
     /// <summary>How the desktop opens an address in the user's browser or mail program, without a shell.</summary>
     public static System.Diagnostics.ProcessStartInfo Opener(DesktopOperatingSystem system, string url)
     {

@@ -202,21 +202,64 @@ public sealed partial class SkiaRenderer : IRenderer, IDisposable
                 return;
         }
         if (textures.Get(view.Texture) is not { } image) return;
-        var src = new SKRect(source.X * image.Width, source.Y * image.Height, source.XMax * image.Width, source.YMax * image.Height);
+        var crop = view.Crop;
+        var (fullWidth, fullHeight) = (crop.FullWidth, crop.FullHeight);
         var useShader = effect is not null && type != TransitionEffectType.Fade && factor < 1f && transitions.IsValid;
         Prepare(tint);
         if (!useShader)
         {
-            DrawImage(image, src, localToCanvas, destination, source == new Rect(0, 0, 1, 1));
+            // The part shown, in the whole picture's pixels, cut to the pixels the texture keeps.
+            var shown = new SKRect(source.X * fullWidth, source.Y * fullHeight, source.XMax * fullWidth, source.YMax * fullHeight);
+            var kept = SKRect.Create(crop.X, crop.Y, image.Width, image.Height);
+            if (!shown.IntersectsWith(kept)) return;
+            shown.Intersect(kept);
+            var src = new SKRect(shown.Left - crop.X, shown.Top - crop.Y, shown.Right - crop.X, shown.Bottom - crop.Y);
+            var quad = new Rect(
+                whole.X + shown.Left / fullWidth * whole.Width,
+                whole.Y + shown.Top / fullHeight * whole.Height,
+                shown.Width / fullWidth * whole.Width,
+                shown.Height / fullHeight * whole.Height);
+            if (SnapsToPixels(localToCanvas, whole, fullWidth, fullHeight, out var x, out var y))
+            {
+                // Texel for pixel, a filled image's shown part cut at whole pixels: a cut texture lands on the very pixels of the whole one.
+                canvas.ResetMatrix();
+                var part = SKRectI.Round(shown);
+                if (part.IsEmpty) return;
+                canvas.DrawImage(image, SKRect.Create(part.Left - crop.X, part.Top - crop.Y, part.Width, part.Height),
+                    SKRect.Create(x + part.Left, y + part.Top, part.Width, part.Height), Sampling, paint);
+                return;
+            }
+            // Turned or scaled: the same quad as the whole picture's, sampled at the same places, a cut texture only offset in it.
+            SetMatrix(localToCanvas);
+            var placed = SKMatrix.CreateScaleTranslation(whole.Width / fullWidth, whole.Height / fullHeight,
+                whole.X + crop.X * whole.Width / fullWidth, whole.Y + crop.Y * whole.Height / fullHeight);
+            using var texels = image.ToShader(SKShaderTileMode.Decal, SKShaderTileMode.Decal, Sampling, placed);
+            paint.Shader = texels;
+            canvas.DrawRect(ToSk(destination), paint);
+            paint.Shader = null;
             return;
         }
         SetMatrix(localToCanvas);
-        var toLocal = SKMatrix.CreateScaleTranslation(whole.Width / image.Width, whole.Height / image.Height, whole.X, whole.Y);
+        var toLocal = SKMatrix.CreateScaleTranslation(whole.Width / fullWidth, whole.Height / fullHeight,
+            whole.X + crop.X * whole.Width / fullWidth, whole.Y + crop.Y * whole.Height / fullHeight);
         using var content = image.ToShader(SKShaderTileMode.Clamp, SKShaderTileMode.Clamp, Sampling, toLocal);
         using var reveal = transitions.Reveal(content, effect!, whole, h / MathF.Max(1, w));
         paint.Shader = reveal;
         canvas.DrawRect(ToSk(destination), paint);
         paint.Shader = null;
+    }
+
+    /// <summary>
+    /// Where an upright picture made for its size lands on whole pixels, one texel to one pixel:
+    /// the window pixel of its top left corner. A cut texture is drawn from there at its offset,
+    /// so it covers exactly the pixels the whole texture would.
+    /// </summary>
+    private bool SnapsToPixels(Matrix3x2 localToCanvas, Rect whole, int width, int height, out float x, out float y)
+    {
+        Project(localToCanvas, whole);
+        x = MathF.Round(corners[0].X);
+        y = MathF.Round(corners[0].Y);
+        return IsUpright() && MathF.Abs(corners[1].X - corners[0].X - width) <= 1.01f && MathF.Abs(corners[3].Y - corners[0].Y - height) <= 1.01f;
     }
 
     /// <summary>A plain rectangle (an image without a picture, a cover), revealed by a transition effect.</summary>

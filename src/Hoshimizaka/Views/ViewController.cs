@@ -23,8 +23,12 @@ public sealed class ViewController : SceneSingleton<ViewController>
     public Flow.EffectView? EffectView;
     [NonSerialized] public List<BaseView> OpenViews = new();
     private ViewTransition? transition;
+    private NeighbourViews? neighbours;
 
     public ViewTransition Transition => transition ??= new ViewTransition(EffectView);
+
+    /// <summary>The views the player may turn to next, made ready while they look around.</summary>
+    public NeighbourViews Neighbours => neighbours ??= new NeighbourViews(Engine);
 
     protected override void AwakeInstance() => EffectView?.SceneObject.SetActive(false);
 
@@ -34,6 +38,7 @@ public sealed class ViewController : SceneSingleton<ViewController>
         foreach (var view in OpenViews) AddressableAssetLoader.ReleaseOne(view.ViewName);
         OpenViews.Clear();
         CurrentView = null;
+        neighbours?.Dispose();
     }
 
     public void OpenView(string assetName, ViewTransitionType type)
@@ -99,6 +104,7 @@ public sealed class ViewController : SceneSingleton<ViewController>
         OpenViews.Add(view);
         onDidOpen?.Invoke(assetName);
         EventController.Instance?.OpenScene(assetName);
+        StartRoutine(UpdateNeighbours());
     }
 
     public void CloseSquareView(SquareView view)
@@ -113,10 +119,19 @@ public sealed class ViewController : SceneSingleton<ViewController>
             DestroyView(view);
             CurrentView?.Forward();
             onDidClose?.Invoke(view.ViewName);
+            StartRoutine(UpdateNeighbours());
         });
     }
 
     public void BackView() => CurrentView?.Back();
+
+    // Once the view's first frames are drawn, so that making what lies ahead does not slow them.
+    private System.Collections.IEnumerator UpdateNeighbours()
+    {
+        yield return null;
+        yield return null;
+        if (!IsDestroyed) Neighbours.Update(CurrentView, OpenViews);
+    }
 
     // Views are kept by object, not by name: a panel opened on itself, or the current room opened
     // again from a panel on it, is a second live copy of the same address, and each copy holds one

@@ -22,7 +22,11 @@ public static class ViewPictures
             return;
         }
         preparer.Prepare(view);
-        if (preparer.IsReady(view)) show();
+        if (preparer.IsReady(view))
+        {
+            owner.Engine.Log.Log($"ViewPictures: {view.Name} ready at once");
+            show();
+        }
         else owner.StartRoutine(Wait(owner.Engine, preparer, view, show));
     }
 
@@ -38,7 +42,7 @@ public static class ViewPictures
         }
         engine.Log.Log(waited >= MaxWaitSeconds
             ? $"ViewPictures: {view.Name} shown before all of its pictures were ready ({frames} frames)"
-            : $"ViewPictures: {view.Name} waited {frames} frames for its pictures");
+            : $"ViewPictures: {view.Name} waited {frames} frames for its pictures ({waited:0.000} s)");
         show();
     }
 }

@@ -250,6 +250,188 @@ public sealed class PictureCacheTests : IDisposable
         Assert.Equal(0, store.Uploads);
     }
 
+
+    [Fact]
+    public void APictureShownAtTwoSizesAtOnceGetsATextureForEach()
+    {
+        var file = Write("square.svg", Square);
+        GetReady("Art/Square", file, 100, 100);
+
+        // The same picture drawn large and small in every frame: each size holds, so each is made.
+        var clock = Stopwatch.StartNew();
+        PictureView large, small;
+        do
+        {
+            cache.Pump(++frame, TimeSpan.FromMilliseconds(50));
+            cache.BeginFrame();
+            large = cache.Get("Art/Square", file, 300, 300);
+            small = cache.Get("Art/Square", file, 100, 100);
+            Thread.Sleep(2);
+        }
+        while (cache.ShowingStandIns && clock.Elapsed < TimeSpan.FromSeconds(20));
+
+        Assert.False(cache.ShowingStandIns);
+        Assert.Equal((300, 300), (large.Texture.Width, large.Texture.Height));
+        Assert.Equal((100, 100), (small.Texture.Width, small.Texture.Height));
+    }
+
+    // A whole 200 x 400 canvas around one small object with soft edges.
+    private const string Overlay = """
+        <svg xmlns="http://www.w3.org/2000/svg" width="200" height="400" viewBox="0 0 200 400">
+          <circle cx="61.3" cy="97.7" r="20.4" fill="#FFD85E" stroke="#F2A65A" stroke-opacity="0.5" stroke-width="3"/>
+        </svg>
+        """;
+
+    private void PumpUntilAheadDone()
+    {
+        var clock = Stopwatch.StartNew();
+        do
+        {
+            cache.Pump(++frame, TimeSpan.FromMilliseconds(50));
+            if (cache.IsIdle && cache.AheadPendingCount == 0) return;
+            Thread.Sleep(5);
+        }
+        while (clock.Elapsed < TimeSpan.FromSeconds(20));
+        throw new TimeoutException("the picture workers did not finish");
+    }
+
+    [Fact]
+    public void AnOverlayKeepsOnlyThePixelsItCoversAtTheirPlaceInTheWholePicture()
+    {
+        var file = Write("overlay.svg", Overlay);
+        using var whole = new PictureCache(store, log, workerCount: 1) { CropToContent = false };
+        var full = whole.Get("Art/Overlay", file, 400, 800);
+        var clock = Stopwatch.StartNew();
+        while (!whole.IsIdle && clock.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            whole.Pump(++frame, TimeSpan.FromMilliseconds(50));
+            Thread.Sleep(5);
+        }
+        full = whole.Get("Art/Overlay", file, 400, 800);
+        var cut = GetReady("Art/Overlay", file, 400, 800);
+
+        Assert.Equal((400, 800), (full.Texture.Width, full.Texture.Height));
+        Assert.Equal((400, 800), (cut.Crop.FullWidth, cut.Crop.FullHeight));
+        // The circle and its rim, 2 x (20.4 + 1.5) around (122.6, 195.4), with a transparent pixel round it.
+        Assert.InRange(cut.Texture.Width, 88, 92);
+        Assert.InRange(cut.Texture.Height, 88, 92);
+        Assert.InRange(cut.Crop.X, 77, 79);
+        Assert.InRange(cut.Crop.Y, 150, 152);
+        Assert.Equal(PictureState.Ready, cache.Find("Art/Overlay", 400, 800).State);
+
+        var wholePixels = store.Live[full.Texture.Id];
+        var cutPixels = store.Live[cut.Texture.Id];
+        for (var y = 0; y < 800; y++)
+        for (var x = 0; x < 400; x++)
+        {
+            var inside = x >= cut.Crop.X && y >= cut.Crop.Y && x < cut.Crop.X + cutPixels.Width && y < cut.Crop.Y + cutPixels.Height;
+            var expected = wholePixels.GetPixel(x, y);
+            var actual = inside ? cutPixels.GetPixel(x - cut.Crop.X, y - cut.Crop.Y) : new SKColor(0, 0, 0, 0);
+            Assert.True(expected == actual, $"({x}, {y}): {actual} instead of {expected}");
+        }
+        for (var x = 0; x < cutPixels.Width; x++)
+        {
+            Assert.Equal(0, cutPixels.GetPixel(x, 0).Alpha);
+            Assert.Equal(0, cutPixels.GetPixel(x, cutPixels.Height - 1).Alpha);
+        }
+    }
+
+    [Fact]
+    public void APictureCoveringMostOfItsCanvasIsKeptWhole()
+    {
+        var file = Write("square.svg", Square);
+        var view = GetReady("Art/Square", file, 120, 120);
+        Assert.Equal(PictureCrop.Whole(120, 120), view.Crop);
+        Assert.Equal((120, 120), (view.Texture.Width, view.Texture.Height));
+    }
+
+    [Fact]
+    public void PicturesMadeAheadAreReadyWhenShownAndChangeNoFrameMeanwhile()
+    {
+        var square = Write("square.svg", Square);
+        var overlay = Write("overlay.svg", Overlay);
+        var changes = cache.ChangeCount;
+
+        cache.PrepareAhead([new("Art/Square", square, 100, 100), new("Art/Overlay", overlay, 200, 400)]);
+        PumpUntilAheadDone();
+
+        Assert.Equal(changes, cache.ChangeCount);
+        Assert.Equal(2, cache.AheadTextureCount);
+        Assert.Equal(PictureState.Ready, cache.Find("Art/Square", 100, 100).State);
+        var shown = cache.Get("Art/Overlay", overlay, 200, 400);
+        Assert.Equal(PictureState.Ready, shown.State);
+        Assert.Equal(1, cache.AheadTextureCount);
+        Assert.Equal(2, store.Uploads);
+    }
+
+    [Fact]
+    public void ANewListGivesBackWhatWasMadeAheadAndNeverDrawnAndKeepsTheRest()
+    {
+        var square = Write("square.svg", Square);
+        var overlay = Write("overlay.svg", Overlay);
+        cache.PrepareAhead([new("Art/A", square, 100, 100), new("Art/B", square, 100, 100), new("Art/C", overlay, 200, 400)]);
+        PumpUntilAheadDone();
+        cache.Get("Art/A", square, 100, 100);
+
+        cache.PrepareAhead([new("Art/C", overlay, 200, 400)]);
+
+        Assert.Equal(PictureState.Ready, cache.Find("Art/A", 100, 100).State);
+        Assert.Equal(PictureState.Pending, cache.Find("Art/B", 100, 100).State);
+        Assert.Equal(PictureState.Ready, cache.Find("Art/C", 200, 400).State);
+        Assert.Equal(2, store.Live.Count);
+
+        // A picture dropped from the list before it was made is not made at all.
+        cache.PrepareAhead(Enumerable.Range(0, 40).Select(i => new PictureRequest($"Art/Many{i}", square, 300, 300)));
+        cache.PrepareAhead([]);
+        PumpUntilAheadDone();
+        Assert.Equal(0, cache.AheadTextureCount);
+        // Only the picture that was drawn is left: C went with the empty list, never having been drawn.
+        Assert.Single(store.Live);
+        Assert.Equal(PictureState.Ready, cache.Find("Art/A", 100, 100).State);
+    }
+
+    [Fact]
+    public void WorkAheadIsBoundedInNumberAndPixels()
+    {
+        var square = Write("square.svg", Square);
+        // A texture budget that holds everything, so only the bounds of the work ahead count here.
+        using var roomy = new PictureCache(store, log, workerCount: 2, textureBudgetBytes: 1L << 30);
+        void Done()
+        {
+            var clock = Stopwatch.StartNew();
+            while (!(roomy.IsIdle && roomy.AheadPendingCount == 0) && clock.Elapsed < TimeSpan.FromSeconds(30))
+            {
+                roomy.Pump(++frame, TimeSpan.FromMilliseconds(50));
+                Thread.Sleep(5);
+            }
+        }
+        roomy.PrepareAhead(Enumerable.Range(0, PictureCache.MaxAheadPictures + 10).Select(i => new PictureRequest($"Art/Small{i}", square, 8, 8)));
+        Done();
+        Assert.Equal(PictureCache.MaxAheadPictures, roomy.AheadTextureCount);
+
+        // 96 MiB hold five 2048 x 2048 pictures (16 MiB each), not six and a half.
+        roomy.PrepareAhead(Enumerable.Range(0, 7).Select(i => new PictureRequest($"Art/Large{i}", square, 2048, 2048)));
+        Done();
+        Assert.Equal((int)(PictureCache.MaxAheadBytes / (2048L * 2048 * 4)), roomy.AheadTextureCount);
+    }
+
+    [Fact]
+    public void APictureWantedNowIsMadeEvenWhileItWaitsInTheQueueAhead()
+    {
+        var square = Write("square.svg", Square);
+        cache.PrepareAhead(Enumerable.Range(0, 30).Select(i => new PictureRequest($"Art/Ahead{i}", square, 400, 400)));
+
+        cache.BeginFrame();
+        Assert.Equal(PictureState.Pending, cache.Get("Art/Ahead29", square, 400, 400).State);
+        var changes = cache.ChangeCount;
+        PumpUntilIdle();
+
+        // Idle means nothing wanted now is still on its way, whatever is still being made ahead.
+        Assert.Equal(PictureState.Ready, cache.Get("Art/Ahead29", square, 400, 400).State);
+        Assert.Equal(changes + 1, cache.ChangeCount);
+        PumpUntilAheadDone();
+    }
+
     public void Dispose()
     {
         cache.Dispose();

@@ -30,6 +30,27 @@ public class DesktopConventionsTests
     }
 
     [Theory]
+    [InlineData(DesktopOperatingSystem.Linux, null, null, "/home/kaori/.cache/Hoshimizaka")]
+    [InlineData(DesktopOperatingSystem.Linux, "/fast/cache", null, "/fast/cache/Hoshimizaka")]
+    [InlineData(DesktopOperatingSystem.Linux, "relative/dir", null, "/home/kaori/.cache/Hoshimizaka")]
+    [InlineData(DesktopOperatingSystem.MacOS, "/ignored", null, "/home/kaori/Library/Caches/Hoshimizaka")]
+    [InlineData(DesktopOperatingSystem.Windows, "/ignored", "/local", "/local/Hoshimizaka/Cache")]
+    [InlineData(DesktopOperatingSystem.Windows, null, "", "/home/kaori/AppData/Local/Hoshimizaka/Cache")]
+    public void The_cache_folder_follows_each_desktops_convention(DesktopOperatingSystem system, string? xdgCacheHome, string? localAppData, string expected)
+    {
+        string? Environment(string name) => name switch
+        {
+            "XDG_CACHE_HOME" => xdgCacheHome,
+            "LOCALAPPDATA" => localAppData,
+            _ => null,
+        };
+
+        var path = DesktopConventions.CacheDirectory(system, Environment, Home);
+
+        Assert.Equal(expected.Replace('/', Path.DirectorySeparatorChar), path.Replace('/', Path.DirectorySeparatorChar));
+    }
+
+    [Theory]
     [InlineData("ja-JP", "Japanese")]
     [InlineData("ja", "Japanese")]
     [InlineData("en-US", "English")]

@@ -4,7 +4,10 @@ using Hoshimizaka.Views;
 
 namespace Hoshimizaka.Tests.Views;
 
-/// <summary>A view is shown only once the renderer has its pictures, and never later than the limit.</summary>
+/// <summary>
+/// A view is shown only once the renderer has its pictures, and never later than the limit; the
+/// views it leads to are loaded and handed to the renderer to make ahead, and given back once left behind.
+/// </summary>
 public sealed class ViewPicturesTests : IDisposable
 {
     private readonly MainSceneFixture f = new();
@@ -20,6 +23,9 @@ public sealed class ViewPicturesTests : IDisposable
         public bool Ready { get; set; }
         public void Prepare(SceneObject root) => Prepared.Add(root.Name);
         public bool IsReady(SceneObject root) => Ready;
+        public List<string[]> Ahead { get; } = new();
+        public void PrepareAhead(IReadOnlyList<SceneObject> roots) => Ahead.Add(roots.Select(r => r.Name).ToArray());
+        public bool PreparesAhead { get; set; } = true;
         public void Render(GameEngine engine) { }
     }
 
@@ -59,5 +65,65 @@ public sealed class ViewPicturesTests : IDisposable
         Assert.Equal("TestRoom1", room.ViewName);
         Assert.Single(renderer.Prepared);
         Assert.False(f.Logged("waited"));
+    }
+
+    private string[] LastAhead => renderer.Ahead.Count == 0 ? Array.Empty<string>() : renderer.Ahead[^1];
+
+    [Fact]
+    public void TheViewsARoomLeadsToAreMadeAheadAndThoseLeftBehindAreGivenBack()
+    {
+        var released = new List<string>();
+        f.Host.Engine.Assets.Released += released.Add;
+        renderer.Ready = true;
+
+        f.Open("TestRoom1");
+        f.Host.StepUntil(() => LastAhead.Length == 2, 2, "both neighbours loaded");
+        // The arrows first (both lead to the second wall), then the chest's link to its panel.
+        Assert.Equal(new[] { "TestRoom2", "TestPanel" }, LastAhead);
+        Assert.Equal(new[] { "TestRoom2", "TestPanel" }, f.Views.Neighbours.Wanted);
+
+        // Turned: the first wall is what lies ahead now; the panel is no longer next to an open view.
+        f.Current!.MoveRight();
+        f.Settle("TestRoom2");
+        f.Host.StepUntil(() => LastAhead.SequenceEqual(new[] { "TestRoom1" }), 2, "the first wall ahead");
+        Assert.Contains("Views/TestPanel", released);
+
+        // A panel over the room: its link comes first, and the room's own neighbours stay.
+        f.Current!.MoveRight();
+        f.Settle("TestRoom1");
+        f.Host.StepUntil(() => LastAhead.Length == 2, 2, "both neighbours loaded");
+        f.Open("TestPanel", ViewTransitionType.Animation);
+        f.Host.StepUntil(() => LastAhead.Length == 2 && LastAhead[0] == "TestPanelInner", 2, "the inner panel ahead");
+        Assert.Equal(new[] { "TestPanelInner", "TestRoom2" }, LastAhead);
+    }
+
+    [Fact]
+    public void WhenTheSceneEndsEveryViewHeldAheadIsGivenBack()
+    {
+        var released = new List<string>();
+        f.Host.Engine.Assets.Released += released.Add;
+        renderer.Ready = true;
+        f.Open("TestRoom1");
+        f.Host.StepUntil(() => LastAhead.Length == 2, 2, "both neighbours loaded");
+
+        f.Host.LoadScene("MainScene");
+        f.Host.Step();
+
+        Assert.Empty(LastAhead);
+        Assert.Contains("Views/TestRoom2", released);
+        Assert.Contains("Views/TestPanel", released);
+    }
+
+    [Fact]
+    public void ARendererThatMakesNothingAheadLoadsNothingAhead()
+    {
+        renderer.PreparesAhead = false;
+        renderer.Ready = true;
+        var loads = f.Host.Engine.Assets.LoadCount;
+        f.Open("TestRoom1");
+        for (var i = 0; i < 10; i++) f.Host.Step();
+
+        Assert.Equal(loads + 1, f.Host.Engine.Assets.LoadCount);
+        Assert.Empty(renderer.Ahead);
     }
 }
