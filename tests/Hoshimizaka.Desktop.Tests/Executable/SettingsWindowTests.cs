@@ -38,6 +38,8 @@ public sealed class SettingsWindowTests : IDisposable
             player.Click(player.Settled().Call("ClickMenu"));
             before = game.Shot();
             foreach (var name in Stepped) player.Click(player.Settled().Place(name));
+            // The first shot's notice is gone before the second, as none is shown after the restart.
+            player.AfterGameTime(Hoshimizaka.Flow.NoticeLine.ShortSeconds + 1);
             after = game.Shot();
         }
         var saved = File.ReadAllLines(Path.Combine(data, "Settings.csv"));
@@ -59,8 +61,12 @@ public sealed class SettingsWindowTests : IDisposable
         using var left = new Screenshot(after);
         using var first = new Screenshot(before);
         using var restarted = new Screenshot(again);
-        Assert.True(Differing(first, left, Choices) > 0.02, "stepping the settings changed nothing on the panel");
-        Assert.True(Differing(left, restarted, Choices) < 0.002, "after the restart the panel shows other settings than were left");
+        // Glyphs drawn again at the new size after a switch and drawn at it from the start differ a
+        // little at their edges; the labels the settings show differ much more.
+        var stepped = Differing(first, left, Choices);
+        var changed = Differing(left, restarted, Choices);
+        Assert.True(stepped > 0.02, "stepping the settings changed nothing on the panel");
+        Assert.True(changed < stepped / 3, $"after the restart the panel shows other settings than were left ({changed:0.000} of it differs, {stepped:0.000} from the first settings)");
     }
 
     /// <summary>The share of the region's pixels that differ between two screenshots by more than a little.</summary>
@@ -80,17 +86,18 @@ public sealed class SettingsWindowTests : IDisposable
     {
         var pictures = Path.Combine(folder, "pictures");
         var game = SignalledRun.Start(screen, new Dictionary<string, string?> { ["XDG_PICTURES_DIR"] = pictures },
-            "--mute", "--verbose", "--data-dir", data, "--scene", "MainScene", "--print-places");
+            "--mute", "--verbose", "--frame-log", "--data-dir", data, "--scene", "MainScene", "--print-places");
         var window = new Xdotool(screen).WaitForWindow("Hoshimizaka", TimeSpan.FromSeconds(30));
         return new Running(game, new WindowPlayer(game, screen, window), new Xdotool(screen), window);
     }
 
     private sealed record Running(SignalledRun Game, WindowPlayer Player, Xdotool Keys, string Window) : IDisposable
     {
-        /// <summary>An F12 screenshot of the settled window; its file.</summary>
+        /// <summary>An F12 screenshot once drawing has stopped (the panel has faded in); its file.</summary>
         public string Shot()
         {
             Player.Settled();
+            Game.WaitForAny(null, "idle at ", "clock at ");
             Keys.Key(Window, "F12");
             var line = Game.WaitForAny(TimeSpan.FromSeconds(15), "screenshot noticed: ");
             return line[(line.IndexOf("screenshot noticed: ", StringComparison.Ordinal) + "screenshot noticed: ".Length)..].Trim();
