@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Hoshimizaka.Engine.Input;
 using Hoshimizaka.Engine.Sdl.Input;
 using Hoshimizaka.Engine.Sdl.Pictures;
@@ -33,7 +34,9 @@ public sealed unsafe class DesktopHost : IDisposable
     private SkiaRenderer? renderer;
     private SDL_FingerID? finger;
     private bool pointerMoved;
-    private bool quit;
+    // Also set from a signal handler's thread.
+    private volatile bool quit;
+    private int signalsTaken;
     private int exitCode;
     private bool screenshotTaken;
     private bool screenshotAsked;
@@ -79,6 +82,7 @@ public sealed unsafe class DesktopHost : IDisposable
             engine.Log.Error($"The window could not be opened: {why}. The display needs OpenGL (install Mesa: sudo apt-get install libgl1-mesa-dri), or run the game with --headless.");
             return 1;
         }
+        using var signals = EndOnSignals();
         try
         {
             Ready?.Invoke(this);
@@ -385,6 +389,35 @@ public sealed unsafe class DesktopHost : IDisposable
 
     /// <summary>Ends the run after the current frame.</summary>
     public void Stop() => quit = true;
+
+    // A logout, `kill` or Ctrl+C ends the game as the close button does, so the window's place is
+    // kept and everything is let go in order; a second signal ends it at once, in case the loop is stuck.
+    private IDisposable EndOnSignals()
+    {
+        var registrations = new List<PosixSignalRegistration>();
+        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP })
+        {
+            try
+            {
+                registrations.Add(PosixSignalRegistration.Create(signal, context =>
+                {
+                    if (Interlocked.Increment(ref signalsTaken) > 1) return;
+                    context.Cancel = true;
+                    quit = true;
+                }));
+            }
+            catch (PlatformNotSupportedException)
+            {
+                // Windows knows only some of them; the others end the process as before.
+            }
+        }
+        return new Registrations(registrations);
+    }
+
+    private sealed class Registrations(List<PosixSignalRegistration> all) : IDisposable
+    {
+        public void Dispose() => all.ForEach(r => r.Dispose());
+    }
 
     /// <summary>Puts text on the desktop's clipboard (the window must be open).</summary>
     public static void SetClipboardText(string text) => SdlWindow.SetClipboardText(text);

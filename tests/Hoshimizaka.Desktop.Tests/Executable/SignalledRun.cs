@@ -161,6 +161,14 @@ internal sealed class SignalledRun : IDisposable
         }
     }
 
+    /// <summary>Sends the game a signal by name (TERM, INT, HUP), as a logout or `kill` would.</summary>
+    public void Signal(string name)
+    {
+        using var kill = Process.Start(new ProcessStartInfo("kill", new[] { "-" + name, process.Id.ToString() }) { UseShellExecute = false })!;
+        kill.WaitForExit();
+        Assert.True(kill.ExitCode == 0, $"kill -{name} failed");
+    }
+
     /// <summary>Waits for the game to exit by itself (after its screenshot) and returns its exit code.</summary>
     public int WaitForExit()
     {
