@@ -12,14 +12,14 @@ internal sealed class WindowPlayer
     public static readonly TimeSpan ReadyTimeout = TimeSpan.FromSeconds(30);
 
     private readonly SignalledRun game;
-    private readonly string display;
+    private readonly Xdotool xdotool;
     private readonly string window;
     private int sent;
 
     public WindowPlayer(SignalledRun game, string display, string window)
     {
         this.game = game;
-        this.display = display;
+        xdotool = new Xdotool(display);
         this.window = window;
     }
 
@@ -105,19 +105,5 @@ internal sealed class WindowPlayer
         Ready();
     }
 
-    private void Xdotool(params string[] args)
-    {
-        var info = new ProcessStartInfo(Executable.Xdotool.Path ?? throw new InvalidOperationException(InputFactAttribute.XdotoolMissing))
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        info.Environment["DISPLAY"] = display;
-        using var p = Process.Start(info)!;
-        p.StandardOutput.ReadToEnd();
-        p.StandardError.ReadToEnd();
-        p.WaitForExit();
-    }
+    private void Xdotool(params string[] args) => xdotool.Run(args);
 }

@@ -59,7 +59,8 @@ internal sealed class Xdotool(string display)
 
     public void Resize(string window, int width, int height) => Run("windowsize", window, width.ToString(), height.ToString());
 
-    private string Run(params string[] args)
+    /// <summary>Runs one xdotool command on this screen; its standard output.</summary>
+    public string Run(params string[] args)
     {
         var info = new ProcessStartInfo(Path ?? throw new InvalidOperationException(InputFactAttribute.XdotoolMissing))
         {
