@@ -6,7 +6,7 @@ namespace Hoshimizaka.Desktop.Tests.Executable;
 /// The dialogue demo in the real window (540 x 960, half the canvas): the ink-dark panel with the
 /// speaker's name plate, the first speaker lit, then the second speaker lit and the first dimmed.
 /// </summary>
-[Collection(ThirdDisplayCollection.Name)]
+[Collection(SecondDisplayCollection.Name)]
 public sealed class DialogueDemoWindowTests : IDisposable
 {
     private static readonly SKColor PanelOverFloor = SKColor.Parse("#191D2B");

@@ -8,7 +8,7 @@ namespace Hoshimizaka.Desktop.Tests.Executable;
 /// coins into the vending machine for a tea. Every click waits for what the sample prints that
 /// the player is asked for next.
 /// </summary>
-[Collection(ThirdDisplayCollection.Name)]
+[Collection(SecondDisplayCollection.Name)]
 public sealed class PropsDemoWindowTests
 {
     private static readonly SKColor Stamp = SKColor.Parse("#6CC28A");

@@ -6,7 +6,7 @@ namespace Hoshimizaka.Desktop.Tests.Executable;
 /// The views demo in the real window, clicked as a player would: the arrows, the chest that opens
 /// its panel, the charm that gives an item. The window is 540 x 960, half the canvas.
 /// </summary>
-[Collection(ThirdDisplayCollection.Name)]
+[Collection(SecondDisplayCollection.Name)]
 public sealed class ViewsDemoWindowTests : IDisposable
 {
     private static readonly SKColor Wood = SKColor.Parse("#8C5A3C");

@@ -8,7 +8,7 @@ namespace Hoshimizaka.Desktop.Tests.Release;
 /// The published game as a player gets it: started from another working directory, with no .NET
 /// SDK on the path and its content only inside its own folder.
 /// </summary>
-[Collection(ThirdDisplayCollection.Name)]
+[Collection(SecondDisplayCollection.Name)]
 public sealed class ReleaseBuildTests : IClassFixture<ReleaseBuild>
 {
     private static readonly SKColor TitleYellow = SKColor.Parse("#FFD85E");
