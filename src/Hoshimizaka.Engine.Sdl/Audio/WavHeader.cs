@@ -73,14 +73,14 @@ public sealed class WavHeader
             stream.Seek(position, SeekOrigin.Begin);
         }
 
-        if (format is not { } spec) throw new InvalidDataException("no format chunk");
+        if (format is not { } found) throw new InvalidDataException("no format chunk");
         if (dataOffset < 0) throw new InvalidDataException("no data chunk");
-        var frame = BytesPerFrameOf(spec);
+        var frame = BytesPerFrameOf(found);
         dataLength -= dataLength % frame;
         var (loopStart, loopEnd) = (0L, dataLength);
         if (loopFrames is var (start, end) && start * frame < end * frame && end * frame <= dataLength)
             (loopStart, loopEnd) = (start * frame, end * frame);
-        return new WavHeader(spec, dataOffset, dataLength, loopStart, loopEnd);
+        return new WavHeader(found, dataOffset, dataLength, loopStart, loopEnd);
     }
 
     private static SDL_AudioSpec ReadFormat(Stream stream, uint size)
