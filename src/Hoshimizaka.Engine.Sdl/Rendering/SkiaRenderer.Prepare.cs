@@ -39,12 +39,7 @@ public sealed partial class SkiaRenderer : IPicturePreparer
                 if (component is not Image { Sprite: { } sprite } image) continue;
                 var (destination, source) = image.GetDrawRects();
                 if (source.Width <= 0 || source.Height <= 0) continue;
-                var whole = new Rect(
-                    destination.X - source.X / source.Width * destination.Width,
-                    destination.Y - source.Y / source.Height * destination.Height,
-                    destination.Width / source.Width,
-                    destination.Height / source.Height);
-                var (w, h) = Project(image.Transform.LocalToCanvas, whole);
+                var (w, h) = Project(image.Transform.LocalToCanvas, WholePicture(destination, source));
                 if (w < 0.5f || h < 0.5f) continue;
                 found.Add(new PictureRequest(sprite.Path, sprite.FilePath,
                     Math.Clamp((int)MathF.Round(w), 1, PictureCache.MaxSize),

@@ -184,11 +184,7 @@ public sealed partial class SkiaRenderer : IRenderer, IDisposable
         if (source.Width <= 0 || source.Height <= 0) return;
 
         // The picture is made for its whole rectangle, so a filled image keeps one texture while its amount changes.
-        var whole = new Rect(
-            destination.X - source.X / source.Width * destination.Width,
-            destination.Y - source.Y / source.Height * destination.Height,
-            destination.Width / source.Width,
-            destination.Height / source.Height);
+        var whole = WholePicture(destination, source);
         var (w, h) = Project(localToCanvas, whole);
         if (w < 0.5f || h < 0.5f) return;
         var view = pictures.Get(sprite.Path, sprite.FilePath, (int)MathF.Round(w), (int)MathF.Round(h));
@@ -416,4 +412,15 @@ public sealed partial class SkiaRenderer : IRenderer, IDisposable
         paint.ColorFilter?.Dispose();
         paint.Dispose();
     }
+
+    /// <summary>
+    /// The rectangle the whole picture would cover when <paramref name="source"/> (a part of it, in
+    /// shares of its size) is drawn into <paramref name="destination"/>. Drawing and making pictures
+    /// ahead both size a picture by it, so a picture made ahead is the one drawn.
+    /// </summary>
+    internal static Rect WholePicture(Rect destination, Rect source) => new(
+        destination.X - source.X / source.Width * destination.Width,
+        destination.Y - source.Y / source.Height * destination.Height,
+        destination.Width / source.Width,
+        destination.Height / source.Height);
 }
