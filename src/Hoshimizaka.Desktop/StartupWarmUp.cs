@@ -9,13 +9,13 @@ namespace Hoshimizaka.Desktop;
 /// </summary>
 public static class StartupWarmUp
 {
-    public static void Begin() => _ = Task.Run(ReadSampleScene);
+    public static void Begin() => _ = Task.Run(ReadWarmUpScene);
 
-    private static void ReadSampleScene()
+    private static void ReadWarmUpScene()
     {
         try
         {
-            new SceneFileLoader(new ComponentTypeRegistry(), (_, _) => null).Parse(SampleScene, "warm-up.yaml");
+            new SceneFileLoader(new ComponentTypeRegistry(), (_, _) => null).Parse(WarmUpScene, "warm-up.yaml");
         }
         catch (Exception)
         {
@@ -23,7 +23,7 @@ public static class StartupWarmUp
         }
     }
 
-    private const string SampleScene = """
+    private const string WarmUpScene = """
         # The kinds of value a scene file holds: rectangles, colours, lists, references and calls.
         - name: Canvas
           rect: { stretch: true }
