@@ -30,6 +30,13 @@ public static class Game
         return context;
     }
 
+    /// <summary>
+    /// Makes a context the calling flow's again. A game made in one flow and torn down in another
+    /// (a tool session disposed by its caller, a test's fixture disposed after its body ran) enters
+    /// its own context first, so the teardown never touches the process's one.
+    /// </summary>
+    public static void Enter(GameContext context) => Own.Value = context;
+
     /// <summary>Drops the current context (every Instance, store, cache and the engine) and starts a fresh one in its place.</summary>
     public static void Reset()
     {

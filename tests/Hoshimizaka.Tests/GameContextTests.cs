@@ -129,6 +129,29 @@ public sealed class GameContextTests : IDisposable
     }
 
     [Fact]
+    public async Task AContextMadeInAnotherFlowIsEnteredAgainForItsTeardownAndTheProcesssIsLeftAlone()
+    {
+        var process = await ProcessContext();
+        // What a flow of its own sets is gone when it returns, as with a fixture made in a test's body.
+        var made = await Task.Run(Game.Isolate);
+        Assert.NotSame(made, Game.Context);
+
+        Game.Enter(made);
+        Assert.Same(made, Game.Context);
+        Game.Reset();
+        Assert.NotSame(made, Game.Context);
+        Assert.Same(process, await ProcessContext());
+    }
+
+    private static async Task<GameContext> ProcessContext()
+    {
+        Task<GameContext> seen;
+        using (ExecutionContext.SuppressFlow())
+            seen = Task.Run(() => Game.Context);
+        return await seen;
+    }
+
+    [Fact]
     public void AStoreIsMadeOnceEvenWhenManyThreadsAskForItFirst()
     {
         var context = Game.Context;

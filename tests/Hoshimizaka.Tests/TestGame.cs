@@ -10,9 +10,12 @@ internal sealed class TestGame : IDisposable
 {
     public const float Frame = 1f / 60f;
 
+    // A fixture may be made in a test's body and torn down after it, in a flow that never saw its context.
+    private readonly GameContext context;
+
     public TestGame(string? contentRoot = null)
     {
-        Game.Isolate();
+        context = Game.Isolate();
         Engine = new GameEngine(new EngineServices(contentRoot ?? Path.GetTempPath(), Platform, Audio)) { ExceptionPolicy = ExceptionPolicy.Rethrow };
         Game.Attach(Engine);
         Directory.CreateDirectory(Platform.PersistentDataPath);
@@ -53,6 +56,7 @@ internal sealed class TestGame : IDisposable
 
     public void Dispose()
     {
+        Game.Enter(context);
         Game.Reset();
         try
         {

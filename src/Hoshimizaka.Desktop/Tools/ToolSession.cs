@@ -15,11 +15,12 @@ namespace Hoshimizaka.Desktop.Tools;
 public sealed class ToolSession : IDisposable
 {
     private readonly HeadlessPlatformServices platform;
+    private readonly GameContext context;
 
     public ToolSession(string contentRoot, string? dataDirectory = null, DebugLog? log = null, IReadOnlyList<string>? overlays = null)
     {
         // A run of its own: the checker and the walkthroughs may run side by side in one process.
-        Game.Isolate();
+        context = Game.Isolate();
         platform = new HeadlessPlatformServices(dataDirectory);
         Host = new HeadlessHost(contentRoot, new HeadlessHostOptions
         {
@@ -46,6 +47,7 @@ public sealed class ToolSession : IDisposable
 
     public void Dispose()
     {
+        Game.Enter(context);
         Game.Reset();
         Host.Dispose();
         platform.Dispose();

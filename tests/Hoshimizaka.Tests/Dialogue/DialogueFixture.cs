@@ -15,9 +15,13 @@ internal sealed class DialogueFixture : IDisposable
     public const string Group = "tg9001";
     public const double Frame = 1.0 / 60;
 
+    // A fixture may be made in a test's body and torn down after it, in a flow that never saw its context.
+    private readonly GameContext context;
+
     public DialogueFixture()
     {
         Host = ShippedContent.Host();
+        context = Game.Context;
         foreach (var manager in new[] { "GameManager", "SoundManager", "ActiveUtility", "ScreenManager" })
             Engine.Instantiate(Template("Prefabs/" + manager));
         View = Engine.Instantiate(Template("Prefabs/DialogueWindow")).GetComponent<TextView>()!;
@@ -80,6 +84,7 @@ internal sealed class DialogueFixture : IDisposable
 
     public void Dispose()
     {
+        Game.Enter(context);
         Host.Dispose();
         Game.Reset();
     }

@@ -25,9 +25,12 @@ internal sealed class PlayFixture : IDisposable
     private readonly Dictionary<string, string> shipped = new(StringComparer.Ordinal);
     private bool started;
 
+    // A fixture may be made in a test's body and torn down after it, in a flow that never saw its context.
+    private readonly GameContext context;
+
     public PlayFixture(params string[] eventIds)
     {
-        Game.Isolate();
+        context = Game.Isolate();
         Host = new HeadlessHost(content.Root);
         Host.Engine.ComponentTypes.AddAssembly(typeof(Game).Assembly);
         Game.Attach(Host.Engine);
@@ -147,6 +150,7 @@ internal sealed class PlayFixture : IDisposable
 
     public void Dispose()
     {
+        Game.Enter(context);
         Game.Reset();
         Host.Dispose();
         content.Dispose();

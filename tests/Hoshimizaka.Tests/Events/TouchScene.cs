@@ -20,9 +20,12 @@ internal sealed class TouchScene : IDisposable
 {
     public const int SceneLayer = 8;
 
+    // A fixture may be made in a test's body and torn down after it, in a flow that never saw its context.
+    private readonly GameContext context;
+
     public TouchScene(string? contentRoot = null, params string[] eventIds)
     {
-        Game.Isolate();
+        context = Game.Isolate();
         Content = contentRoot is null ? new TempContent() : null;
         Host = new HeadlessHost(contentRoot ?? Content!.Root);
         Host.Engine.ComponentTypes.AddAssembly(typeof(Game).Assembly);
@@ -147,6 +150,7 @@ internal sealed class TouchScene : IDisposable
 
     public void Dispose()
     {
+        Game.Enter(context);
         Host.Dispose();
         Game.Reset();
         Content?.Dispose();

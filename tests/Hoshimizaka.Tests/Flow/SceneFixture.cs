@@ -20,6 +20,9 @@ internal sealed class SceneFixture : IDisposable
 {
     private readonly bool ownsData;
 
+    // A fixture may be made in a test's body and torn down after it, in a flow that never saw its context.
+    private readonly GameContext context;
+
     public SceneFixture(IAdService? ads = null, string? dataDirectory = null)
     {
         Game.Isolate();
@@ -31,6 +34,7 @@ internal sealed class SceneFixture : IDisposable
         // The advertisements players of the desktop get, unless a test scripts its own.
         Ads = ads ?? new HouseAdService();
         Host = ShippedContent.Host(new HeadlessHostOptions { Platform = Platform, Ads = Ads });
+        context = Game.Context;
         Host.Engine.Scenes.SceneLoaded += UseTestRoom;
         var content = TableSource.ForGame();
         CsvCache.Instance.Source = new TableSource(() => Platform.PersistentDataPath, name => contentTables.TryGetValue(name, out var text) ? text : content.ReadShipped(name));
@@ -144,6 +148,7 @@ internal sealed class SceneFixture : IDisposable
 
     public void Dispose()
     {
+        Game.Enter(context);
         Host.Dispose();
         Game.Reset();
         if (!ownsData) return;

@@ -24,10 +24,14 @@ internal sealed class RiddleStage : IDisposable
 
     private readonly Dictionary<string, string> tables = new(StringComparer.Ordinal);
 
+    // A fixture may be made in a test's body and torn down after it, in a flow that never saw its context.
+    private readonly GameContext context;
+
     /// <summary>A stage whose event script solves each riddle name with the event id before it: ("e1001", "Riddle1001"), ...</summary>
     public RiddleStage(params (string EventId, string RiddleName)[] riddles)
     {
         Host = ShippedContent.Host();
+        context = Game.Context;
         tables["Settings"] = File.ReadAllText(Path.Combine(ShippedContent.Root, "Data", "Settings.csv"));
         tables["Event"] = "Id,IsDone,IsOpenHint,IsOpenHint2" + string.Concat(riddles.Select(r => $"\n{r.EventId},False,False,False"));
         var script = new StringBuilder(ScriptHeader);
@@ -108,6 +112,7 @@ internal sealed class RiddleStage : IDisposable
 
     public void Dispose()
     {
+        Game.Enter(context);
         Host.Dispose();
         Game.Reset();
     }

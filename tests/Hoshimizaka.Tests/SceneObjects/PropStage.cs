@@ -30,7 +30,14 @@ internal sealed class PropStage : IDisposable
     private readonly StringBuilder held = new("Id,Name,State");
     private int areas;
 
-    public PropStage() => Host = ShippedContent.Host();
+    // A fixture may be made in a test's body and torn down after it, in a flow that never saw its context.
+    private readonly GameContext context;
+
+    public PropStage()
+    {
+        Host = ShippedContent.Host();
+        context = Game.Context;
+    }
 
     public HeadlessHost Host { get; }
     public SceneObject Room { get; private set; } = null!;
@@ -217,6 +224,7 @@ internal sealed class PropStage : IDisposable
 
     public void Dispose()
     {
+        Game.Enter(context);
         Host.Dispose();
         Game.Reset();
     }

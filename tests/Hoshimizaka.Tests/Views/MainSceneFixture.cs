@@ -11,9 +11,13 @@ namespace Hoshimizaka.Tests.Views;
 /// <summary>The shipped main scene in a headless host, with the test views of the content to open in it.</summary>
 internal sealed class MainSceneFixture : IDisposable
 {
+    // A fixture may be made in a test's body and torn down after it, in a flow that never saw its context.
+    private readonly GameContext context;
+
     public MainSceneFixture()
     {
         Host = ShippedContent.HostWithoutStory();
+        context = Game.Context;
         Host.LoadScene("MainScene");
         // The view stack is tested on its own: the scene's controller opens no first view.
         if (Host.Engine.FindAll<Hoshimizaka.Flow.MainScene>().FirstOrDefault() is { } main) TestGame.Set(main, "TestMode", true);
@@ -59,6 +63,7 @@ internal sealed class MainSceneFixture : IDisposable
 
     public void Dispose()
     {
+        Game.Enter(context);
         Host.Dispose();
         Game.Reset();
     }
