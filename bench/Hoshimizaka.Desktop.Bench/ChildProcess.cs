@@ -38,11 +38,16 @@ internal sealed class ChildProcess : IDisposable
 
     public static ChildProcess Bare(params string[] args) => Start(Path.Combine(AppContext.BaseDirectory, "Hoshimizaka.Desktop.Bench.dll"), ["bare", .. args]);
 
-    private static ChildProcess Start(string dll, string[] args, IReadOnlyDictionary<string, string>? environment = null)
+    /// <summary>The program of a release folder (compiled ahead of time, its content beside it).</summary>
+    public static ChildProcess Release(string folder, params string[] args) => Run(Path.Combine(folder, "Hoshimizaka.Desktop"), args);
+
+    private static ChildProcess Start(string dll, string[] args, IReadOnlyDictionary<string, string>? environment = null) =>
+        Run("dotnet", [dll, .. args], environment);
+
+    private static ChildProcess Run(string program, string[] args, IReadOnlyDictionary<string, string>? environment = null)
     {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var info = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var (name, value) in environment ?? new Dictionary<string, string>()) info.Environment[name] = value;
-        info.ArgumentList.Add(dll);
         foreach (var a in args) info.ArgumentList.Add(a);
         return new ChildProcess(Process.Start(info)!);
     }

@@ -23,14 +23,16 @@ public static partial class StartupBenchmark
         bare.RemoveAt(0);
         var ratio = Stats.Percentile(game, 50) / Stats.Percentile(bare, 50);
         Console.WriteLine($"startup: title's first frame {Stats.Describe(game)} ms; bare SDL3 window {Stats.Describe(bare)} ms; ratio {ratio:0.00} (goal 2.5)");
-        WithMusic(content, Stats.Percentile(bare, 50));
+        WithMusic("this build", args => ChildProcess.Game(["--content", content, .. args]), Stats.Percentile(bare, 50));
+        if (Environment.GetEnvironmentVariable("HOSHIMIZAKA_RELEASE") is { Length: > 0 } release)
+            WithMusic("release (ReadyToRun)", args => ChildProcess.Release(release, args), Stats.Percentile(bare, 50));
     }
 
     /// <summary>
     /// The title with its music, played to SDL's silent output (no sound card is needed), the
     /// rendered sounds in a cache folder of the run's own: the first start renders, the later ones read.
     /// </summary>
-    private static void WithMusic(string content, double bareMs)
+    private static void WithMusic(string build, Func<string[], ChildProcess> start, double bareMs)
     {
         var cache = Directory.CreateTempSubdirectory("hoshimizaka-bench-cache-").FullName;
         Environment.SetEnvironmentVariable("SDL_AUDIO_DRIVER", "dummy");
@@ -43,13 +45,13 @@ public static partial class StartupBenchmark
             {
                 var data = Directory.CreateTempSubdirectory("hoshimizaka-bench-").FullName;
                 var clock = System.Diagnostics.Stopwatch.StartNew();
-                using (var child = ChildProcess.Game("--verbose", "--content", content, "--data-dir", data, "--screenshot", Path.Combine(data, "s.png"), "--at", "3"))
+                using (var child = start(["--verbose", "--data-dir", data, "--screenshot", Path.Combine(data, "s.png"), "--at", "3"]))
                 {
                     var started = child.WaitForLine(l => l.Contains("Audio: music title_scene.music starts", StringComparison.Ordinal), TimeSpan.FromSeconds(30));
                     var heard = clock.Elapsed.TotalMilliseconds;
                     child.WaitForExit();
                     var m = child.Lines.Select(l => FirstFrameLine().Match(l)).FirstOrDefault(x => x.Success);
-                    if (i == 0) Console.WriteLine($"startup: first start with music (renders the title's piece): music {(started is null ? "not started" : $"{heard:0} ms")}");
+                    if (i == 0) Console.WriteLine($"startup, {build}: first start with music (renders the title's piece): music {(started is null ? "not started" : $"{heard:0} ms")}");
                     else
                     {
                         frame.Add(m is null ? double.NaN : double.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture));
@@ -58,7 +60,7 @@ public static partial class StartupBenchmark
                 }
                 Directory.Delete(data, recursive: true);
             }
-            Console.WriteLine($"startup: with music, later starts: title's first frame {Stats.Describe(frame)} ms, ratio {Stats.Percentile(frame, 50) / bareMs:0.00} to the bare window (goal 2); "
+            Console.WriteLine($"startup, {build}: with music, later starts: title's first frame {Stats.Describe(frame)} ms, ratio {Stats.Percentile(frame, 50) / bareMs:0.00} to the bare window (goal 2); "
                               + $"music started {Stats.Describe(music)} ms after the start was asked for (as the benchmark sees the line)");
         }
         finally
