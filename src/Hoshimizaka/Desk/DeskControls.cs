@@ -72,6 +72,8 @@ public sealed class DeskControls : Component
 
     protected override void Update()
     {
+        // A panel that has closed is forgotten, so the same panel asked again types from its first wheel.
+        if (typingPanel is { IsShown: false }) typingPanel = null;
         taps!.Step();
         foreach (var e in Engine.Desk.Events) Handle(e);
         UpdateCursor();

@@ -139,4 +139,21 @@ public sealed class KeyboardTests : IDisposable
         Assert.Equal(answer, given);
         Assert.False(panel.IsShown);
     }
+
+    [Fact]
+    public void APanelOpenedAgainAfterAWrongAnswerTakesTheTypingFromItsFirstWheel()
+    {
+        var panel = f.Host.Engine.FindAll<InputNumbers>(includeInactive: true).Single();
+        var given = new List<string>();
+        panel.Open("test", given.Add);
+        panel.SetInputCount(4);
+        f.Host.Step();
+        foreach (var key in new[] { "1", "2", "3", "4", "Return" }) f.Key(key);
+        // The same panel, asked again with no key pressed while it was closed.
+        panel.Open("test", given.Add);
+        panel.SetInputCount(4);
+        f.Host.Step(3);
+        foreach (var key in new[] { "8", "1", "3", "6", "Return" }) f.Key(key);
+        Assert.Equal(new[] { "1234", "8136" }, given);
+    }
 }
