@@ -140,20 +140,41 @@ public sealed class KeyboardTests : IDisposable
         Assert.False(panel.IsShown);
     }
 
+    public static TheoryData<string[], string> Lettering => new()
+    {
+        { new[] { "M", "O", "K", "E" }, "MOKE" },
+        // Z and Y the short way back from A; then back to the second wheel, up once as its up button turns it.
+        { new[] { "Z", "Y", "Left", "Up" }, "ZXAA" },
+        // N is as far forward as back; the second wheel down once.
+        { new[] { "N", "B", "Left", "Down" }, "NCAA" },
+        { new[] { "N" }, "NAAA" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Lettering))]
+    public void TypedLettersSetTheLetterWheelsToThoseLetters(string[] keys, string answer)
+    {
+        var panel = f.Host.Engine.FindAll<InputText>(includeInactive: true).Single();
+        panel.Setup(4, InputText.CharacterType.Alphabet);
+        panel.Open("test", _ => { });
+        f.Host.Step();
+        foreach (var key in keys) f.Key(key);
+        Assert.Equal(answer, panel.CurrentValue());
+    }
+
     [Fact]
-    public void APanelOpenedAgainAfterAWrongAnswerTakesTheTypingFromItsFirstWheel()
+    public void APanelOpenedAgainTakesTheTypingFromItsFirstWheel()
     {
         var panel = f.Host.Engine.FindAll<InputNumbers>(includeInactive: true).Single();
-        var given = new List<string>();
-        panel.Open("test", given.Add);
-        panel.SetInputCount(4);
+        panel.Open("test", _ => { });
+        panel.SetInputCount(3);
         f.Host.Step();
-        foreach (var key in new[] { "1", "2", "3", "4", "Return" }) f.Key(key);
-        // The same panel, asked again with no key pressed while it was closed.
-        panel.Open("test", given.Add);
-        panel.SetInputCount(4);
-        f.Host.Step(3);
-        foreach (var key in new[] { "8", "1", "3", "6", "Return" }) f.Key(key);
-        Assert.Equal(new[] { "1234", "8136" }, given);
+        foreach (var key in new[] { "1", "2", "3", "Return" }) f.Key(key);
+        Assert.False(panel.IsShown);
+        panel.Open("test", _ => { });
+        panel.SetInputCount(3);
+        f.Host.Step();
+        f.Key("4");
+        Assert.Equal("400", panel.CurrentValue());
     }
 }
