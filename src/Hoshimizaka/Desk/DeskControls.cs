@@ -34,6 +34,7 @@ public sealed class DeskControls : Component
     private double revealUntil = -1;
     private int wheelIndex;
     private InputBase? typingPanel;
+    private int typingOpening;
 
     public ReachQuery Query => query ??= new ReachQuery(Engine);
 
@@ -178,8 +179,10 @@ public sealed class DeskControls : Component
     private void TrackPanel()
     {
         var panel = OpenPanel();
-        if (panel != typingPanel) wheelIndex = 0;
+        // Opened again since the last key: its wheels start over, and so does the typing.
+        if (panel != typingPanel || panel?.Openings != typingOpening) wheelIndex = 0;
         typingPanel = panel;
+        typingOpening = panel?.Openings ?? 0;
     }
 
     /// <summary>Digits and letters set the wheels in turn, ← → move between them, ↑ ↓ turn them, Enter is OK; true when the key was the panel's.</summary>
@@ -222,8 +225,9 @@ public sealed class DeskControls : Component
                 var from = letters.Values.IndexOf(now);
                 var n = letters.Values.Length;
                 var up = (target - from + n) % n;
-                if (up <= n - up) for (var i = 0; i < up; i++) Turn(panel, wheelIndex, 1);
-                else for (var i = 0; i < n - up; i++) Turn(panel, wheelIndex, -1);
+                // Letters run back on the up button, so the steps go by the wheel's own order.
+                if (up <= n - up) for (var i = 0; i < up; i++) TapButton("OnTouchValue", wheelIndex.ToString(CultureInfo.InvariantCulture));
+                else for (var i = 0; i < n - up; i++) TapButton(letters.ValueType == InputText.CharacterType.Number ? "DownButton" : "UpButton", wheelIndex.ToString(CultureInfo.InvariantCulture));
                 wheelIndex = Math.Min(wheelIndex + 1, wheels - 1);
                 return true;
         }
