@@ -34,6 +34,7 @@ public sealed class DeskControls : Component
     private double revealUntil = -1;
     private int wheelIndex;
     private InputBase? typingPanel;
+    private int typingOpening;
 
     public ReachQuery Query => query ??= new ReachQuery(Engine);
 
@@ -177,9 +178,11 @@ public sealed class DeskControls : Component
 
     private void TrackPanel()
     {
+        // A panel closed and opened again starts its wheels afresh, so the typing does too.
         var panel = OpenPanel();
-        if (panel != typingPanel) wheelIndex = 0;
+        if (panel != typingPanel || panel?.Openings != typingOpening) wheelIndex = 0;
         typingPanel = panel;
+        typingOpening = panel?.Openings ?? 0;
     }
 
     /// <summary>Digits and letters set the wheels in turn, ← → move between them, ↑ ↓ turn them, Enter is OK; true when the key was the panel's.</summary>

@@ -41,6 +41,9 @@ public class InputBase : Component
     /// <summary>True while the panel is shown.</summary>
     public bool IsShown => SceneObject.ActiveSelf;
 
+    /// <summary>How many times the panel has been opened, so a reopened panel is told from one left open.</summary>
+    public int Openings { get; private set; }
+
     private Text? OkLabel => OkButton?.SceneObject.GetComponentInChildren<Text>(includeInactive: true);
 
     public virtual string CurrentValue() => "";
@@ -60,6 +63,7 @@ public class InputBase : Component
         InitValues();
         Title = title;
         SceneObject.SetActive(true);
+        Openings++;
         disabledKey = GameController.Instance?.AddDisableInterfaceViews(disabledViews) ?? -1;
         this.onAnswer = onAnswer;
     }

@@ -139,4 +139,20 @@ public sealed class KeyboardTests : IDisposable
         Assert.Equal(answer, given);
         Assert.False(panel.IsShown);
     }
+
+    [Fact]
+    public void APanelOpenedAgainAfterAWrongAnswerTakesTheDigitsFromItsFirstWheel()
+    {
+        var panel = f.Host.Engine.FindAll<InputNumbers>(includeInactive: true).Single();
+        var given = new List<string>();
+        for (var attempt = 0; attempt < 2; attempt++)
+        {
+            panel.Open("test", given.Add);
+            panel.SetInputCount(3);
+            f.Host.Step();
+            foreach (var key in attempt == 0 ? new[] { "1", "3", "5" } : new[] { "3", "1", "5" }) f.Key(key);
+            f.Key("Return");
+        }
+        Assert.Equal(new[] { "135", "315" }, given);
+    }
 }
