@@ -178,8 +178,8 @@ public sealed class DeskControls : Component
 
     private void TrackPanel()
     {
-        // A panel closed and opened again starts its wheels afresh, so the typing does too.
         var panel = OpenPanel();
+        // Opened again since the last key: its wheels start over, and so does the typing.
         if (panel != typingPanel || panel?.Openings != typingOpening) wheelIndex = 0;
         typingPanel = panel;
         typingOpening = panel?.Openings ?? 0;
@@ -225,8 +225,9 @@ public sealed class DeskControls : Component
                 var from = letters.Values.IndexOf(now);
                 var n = letters.Values.Length;
                 var up = (target - from + n) % n;
-                if (up <= n - up) for (var i = 0; i < up; i++) Turn(panel, wheelIndex, 1);
-                else for (var i = 0; i < n - up; i++) Turn(panel, wheelIndex, -1);
+                // Letters run back on the up button, so the steps go by the wheel's own order.
+                if (up <= n - up) for (var i = 0; i < up; i++) TapButton("OnTouchValue", wheelIndex.ToString(CultureInfo.InvariantCulture));
+                else for (var i = 0; i < n - up; i++) TapButton(letters.ValueType == InputText.CharacterType.Number ? "DownButton" : "UpButton", wheelIndex.ToString(CultureInfo.InvariantCulture));
                 wheelIndex = Math.Min(wheelIndex + 1, wheels - 1);
                 return true;
         }

@@ -13,7 +13,8 @@ namespace Hoshimizaka.Desk;
 /// </summary>
 public sealed class TapQueue
 {
-    public const int Capacity = 12;
+    /// <summary>Room for the longest single key: a typed letter is up to 13 steps of its wheel away.</summary>
+    public const int Capacity = 13;
     /// <summary>Longer than the block puzzle's tap (0.2 s), so a piece put down is no tap.</summary>
     public const double HoldSeconds = 0.3;
 

@@ -41,7 +41,7 @@ public class InputBase : Component
     /// <summary>True while the panel is shown.</summary>
     public bool IsShown => SceneObject.ActiveSelf;
 
-    /// <summary>How many times the panel has been opened, so a reopened panel is told from one left open.</summary>
+    /// <summary>How many times the panel has been opened, so a reader can tell a new opening from the same one.</summary>
     public int Openings { get; private set; }
 
     private Text? OkLabel => OkButton?.SceneObject.GetComponentInChildren<Text>(includeInactive: true);
@@ -62,8 +62,8 @@ public class InputBase : Component
         if (!string.IsNullOrEmpty(okButtonTitle)) OkButtonTitle = okButtonTitle;
         InitValues();
         Title = title;
-        SceneObject.SetActive(true);
         Openings++;
+        SceneObject.SetActive(true);
         disabledKey = GameController.Instance?.AddDisableInterfaceViews(disabledViews) ?? -1;
         this.onAnswer = onAnswer;
     }

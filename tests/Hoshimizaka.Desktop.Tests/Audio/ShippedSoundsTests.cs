@@ -12,7 +12,7 @@ public class ShippedSoundsTests
         "text_tap", "riddle_tap", "sound_logo", "switch_001", "drawer_open_001", "drawer_close_001",
         "se_done", "se_get_item", "se_select", "se_game_clear",
         "knock", "shutter_open", "coin_pickup", "coin_insert", "can_drop", "flashlight_on", "door_slide", "station_chime", "train_pass",
-        "gacha_turn", "capsule_pop", "shutter_roll", "sign_buzz", "gate_creak", "voice_riku", "quiz_wrong", "quiz_correct",
+        "gacha_turn", "capsule_pop", "shutter_roll", "sign_buzz", "gate_creak", "voice_riku", "quiz_wrong", "quiz_correct", "voice_tokita",
     };
 
     public static TheoryData<string> MusicNames => new()

@@ -140,19 +140,41 @@ public sealed class KeyboardTests : IDisposable
         Assert.False(panel.IsShown);
     }
 
+    public static TheoryData<string[], string> Lettering => new()
+    {
+        { new[] { "M", "O", "K", "E" }, "MOKE" },
+        // Z and Y the short way back from A; then back to the second wheel, up once as its up button turns it.
+        { new[] { "Z", "Y", "Left", "Up" }, "ZXAA" },
+        // N is as far forward as back; the second wheel down once.
+        { new[] { "N", "B", "Left", "Down" }, "NCAA" },
+        { new[] { "N" }, "NAAA" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Lettering))]
+    public void TypedLettersSetTheLetterWheelsToThoseLetters(string[] keys, string answer)
+    {
+        var panel = f.Host.Engine.FindAll<InputText>(includeInactive: true).Single();
+        panel.Setup(4, InputText.CharacterType.Alphabet);
+        panel.Open("test", _ => { });
+        f.Host.Step();
+        foreach (var key in keys) f.Key(key);
+        Assert.Equal(answer, panel.CurrentValue());
+    }
+
     [Fact]
-    public void APanelOpenedAgainAfterAWrongAnswerTakesTheDigitsFromItsFirstWheel()
+    public void APanelOpenedAgainTakesTheTypingFromItsFirstWheel()
     {
         var panel = f.Host.Engine.FindAll<InputNumbers>(includeInactive: true).Single();
-        var given = new List<string>();
-        for (var attempt = 0; attempt < 2; attempt++)
-        {
-            panel.Open("test", given.Add);
-            panel.SetInputCount(3);
-            f.Host.Step();
-            foreach (var key in attempt == 0 ? new[] { "1", "3", "5" } : new[] { "3", "1", "5" }) f.Key(key);
-            f.Key("Return");
-        }
-        Assert.Equal(new[] { "135", "315" }, given);
+        panel.Open("test", _ => { });
+        panel.SetInputCount(3);
+        f.Host.Step();
+        foreach (var key in new[] { "1", "2", "3", "Return" }) f.Key(key);
+        Assert.False(panel.IsShown);
+        panel.Open("test", _ => { });
+        panel.SetInputCount(3);
+        f.Host.Step();
+        f.Key("4");
+        Assert.Equal("400", panel.CurrentValue());
     }
 }

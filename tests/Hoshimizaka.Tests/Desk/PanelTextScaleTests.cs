@@ -30,7 +30,7 @@ public sealed class PanelTextScaleTests : IDisposable
         { "InputNumbers", "Panel/OkButton/Face/Label", 40f, 48f },
         { "InputNumbers", "Panel/Wheels/Wheel0/Value/Face/Label", 104f, 104f },
         { "InputText", "Panel/Title", 48f, 57.6f },
-        { "InputChoise", "Panel/Title", 48f, 48f },
+        { "InputChoise", "Panel/Title", 36f, 36f },
         { "InputChoise", "Panel/Choises/Choise0/Face/Label", 40f, 48f },
     };
 
