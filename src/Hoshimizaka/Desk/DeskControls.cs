@@ -124,6 +124,7 @@ public sealed class DeskControls : Component
         // Asked per key, not per frame: finding the panel walks the scene.
         TrackPanel();
         if (typingPanel is { } panel && PanelKey(panel, key)) return;
+        if (key.Length == 1 && char.IsAsciiDigit(key[0]) && TapKeypad(key)) return;
         switch (key)
         {
             case "Left":
@@ -232,6 +233,16 @@ public sealed class DeskControls : Component
                 return true;
         }
         return false;
+    }
+
+    /// <summary>A digit typed while the code keypad is up presses its key of that digit; false when no such key is reachable.</summary>
+    private bool TapKeypad(string digit)
+    {
+        var place = Query.All().FirstOrDefault(p => p.Target is Button b
+            && b.OnClickCalls.Any(c => c.Target is Riddle1013_Input && c.Method == "OnTouchValue" && c.Argument == digit));
+        if (place is null) return false;
+        Tap(place);
+        return true;
     }
 
     private static int Wheels(InputBase panel) => panel switch

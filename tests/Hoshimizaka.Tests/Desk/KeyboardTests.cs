@@ -177,4 +177,19 @@ public sealed class KeyboardTests : IDisposable
         f.Key("4");
         Assert.Equal("400", panel.CurrentValue());
     }
+
+    [Fact]
+    public void DigitsTypedOnTheCodeKeypadPressItsKeys()
+    {
+        var keypad = f.Host.Engine.FindAll<Riddle1013_Input>(includeInactive: true).Single();
+        keypad.CorrectValue = "3852";
+        bool? right = null;
+        keypad.Open(r => right = r);
+        f.Host.Step();
+        foreach (var key in new[] { "3", "8", "5" }) f.Key(key);
+        Assert.Equal("385", keypad.CurrentValue);
+        f.Key("2");
+        f.Host.StepUntil(() => right is not null, 5, "the code checked");
+        Assert.True(right);
+    }
 }
