@@ -41,6 +41,9 @@ public sealed class DeskControls : Component
     /// <summary>The place the focus ring is on, if any.</summary>
     public Reach? Focused => rings?.Focused;
 
+    /// <summary>True while the focus ring is drawn.</summary>
+    public bool FocusShown => rings?.FocusDrawn ?? false;
+
     /// <summary>The places the reveal rings mark now (empty while hidden).</summary>
     public IReadOnlyList<Reach> Revealed => rings?.Revealed ?? Array.Empty<Reach>();
 
@@ -366,6 +369,8 @@ public sealed class DeskControls : Component
         {
             if (!focused.Target.IsActiveAndEnabled) rings.ShowFocus(null);
             else if (Query.All().FirstOrDefault(p => SamePlace(p, focused)) is { } moved) rings.ShowFocus(moved);
+            // Covered by a panel or close-up: no frame over what covers it (it looked like a part of the panel).
+            else if (GameManager.PlayerInputFree) rings.HideFocus();
         }
     }
 

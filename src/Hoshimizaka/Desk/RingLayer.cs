@@ -50,6 +50,9 @@ public sealed class RingLayer
 
     public Reach? Focused { get; private set; }
 
+    /// <summary>True while the focus frame is drawn.</summary>
+    public bool FocusDrawn => focus is { } frame && frame.SceneObject.ActiveSelf;
+
     public void ShowReveal(IReadOnlyList<Reach> places)
     {
         Revealed = places;
@@ -89,6 +92,9 @@ public sealed class RingLayer
         var height = Math.Clamp(b.Height, 64f, 420f) + 24f;
         Place(frame, b.Width > 420f || b.Height > 420f ? place.CanvasPoint : b.Center, width, height);
     }
+
+    /// <summary>Takes the frame away and keeps the focus, for when its place is in reach again.</summary>
+    public void HideFocus() => focus?.SceneObject.SetActive(false);
 
     public void Destroy() => engine.Destroy(root);
 

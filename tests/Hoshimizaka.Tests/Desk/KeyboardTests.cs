@@ -52,6 +52,28 @@ public sealed class KeyboardTests : IDisposable
     }
 
     [Fact]
+    public void TheFocusRingIsNotDrawnOverAPanelThatCoversItsPlaceAndComesBackWhenItCloses()
+    {
+        FocusOn("OpenArea");
+        Assert.True(f.Desk.FocusShown);
+        // A blocked moment keeps the ring where it is.
+        GameManager.Instance!.AddInputBlocker("test");
+        f.Host.Step(12);
+        Assert.True(f.Desk.FocusShown);
+        GameManager.Instance.RemoveInputBlocker("test");
+        var panel = f.Host.Engine.FindAll<InputNumbers>(includeInactive: true).Single();
+        panel.Open("test", _ => { });
+        panel.SetInputCount(3);
+        f.Host.Step(12);
+        Assert.False(f.Desk.FocusShown);
+        f.Key("Escape");
+        Assert.False(panel.IsShown);
+        f.Host.Step(12);
+        Assert.True(f.Desk.FocusShown);
+        Assert.Equal("OpenArea", f.Desk.Focused?.Name);
+    }
+
+    [Fact]
     public void AHeldKeyRepeatsAtASaneRateAndQueuesNoMoreThanTheGameTakes()
     {
         FocusOn("OpenArea");
