@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hoshimizaka.Engine.Input;
 using Hoshimizaka.Flow;
 using Hoshimizaka.Items;
@@ -37,6 +38,22 @@ public sealed class KeyboardTests : IDisposable
         FocusOn("OpenArea");
         f.Key("Return");
         Assert.Equal(1, f.Open.Taps);
+    }
+
+    [Fact]
+    public void AHitAreaWithItsMiddleUnderAnotherIsReachedWhereItShows()
+    {
+        // A wide one whose middle a narrow one in front covers, as a boy standing before a gate.
+        var behind = f.AddArea("Behind", new Vector2(540, 1250), "", new Vector2(600, 200));
+        var front = f.AddArea("Front", new Vector2(540, 1250), "", order: 2);
+        f.Host.Step();
+        FocusOn("Behind");
+        f.Key("Return");
+        Assert.Equal(1, behind.Taps);
+        Assert.Equal(0, front.Taps);
+        FocusOn("Front");
+        f.Key("Return");
+        Assert.Equal(1, front.Taps);
     }
 
     [Fact]
