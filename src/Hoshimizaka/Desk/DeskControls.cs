@@ -44,6 +44,9 @@ public sealed class DeskControls : Component
     /// <summary>True while the focus ring is drawn.</summary>
     public bool FocusShown => rings?.FocusDrawn ?? false;
 
+    /// <summary>The canvas point the focus ring is drawn around, or null while it is not drawn.</summary>
+    public System.Numerics.Vector2? FocusFrameCentre => rings?.FocusFrameCentre;
+
     /// <summary>The places the reveal rings mark now (empty while hidden).</summary>
     public IReadOnlyList<Reach> Revealed => rings?.Revealed ?? Array.Empty<Reach>();
 
@@ -244,6 +247,17 @@ public sealed class DeskControls : Component
         _ => 0,
     };
 
+    private SceneObject? WheelObject(InputBase panel)
+    {
+        var wheels = panel switch
+        {
+            InputNumbers n => n.InputObjects,
+            InputText t => t.InputObjects,
+            _ => null,
+        };
+        return wheels is not null && wheelIndex < wheels.Count && wheels[wheelIndex] is { ActiveSelf: true } wheel ? wheel : null;
+    }
+
     private void Turn(InputBase panel, int wheel, int direction)
     {
         var arg = wheel.ToString(CultureInfo.InvariantCulture);
@@ -371,6 +385,13 @@ public sealed class DeskControls : Component
             else if (Query.All().FirstOrDefault(p => SamePlace(p, focused)) is { } moved) rings.ShowFocus(moved);
             // Covered by a panel or close-up: no frame over what covers it (it looked like a part of the panel).
             else if (GameManager.PlayerInputFree) rings.HideFocus();
+        }
+        // With the keys in use, the frame marks the wheel of the open answer panel that they turn.
+        if ((rings.Focused is not null || typingPanel is not null) && Engine.Time.FrameCount % 6 == 0)
+        {
+            TrackPanel();
+            if (typingPanel is { } panel && WheelObject(panel) is { } wheel) rings.FrameAround(ReachQuery.BoundsOf(wheel.Transform));
+            else if (rings.Focused is null) rings.HideFocus();
         }
     }
 

@@ -53,6 +53,9 @@ public sealed class RingLayer
     /// <summary>True while the focus frame is drawn.</summary>
     public bool FocusDrawn => focus is { } frame && frame.SceneObject.ActiveSelf;
 
+    /// <summary>The canvas point the focus frame is drawn around, or null while it is not drawn.</summary>
+    public System.Numerics.Vector2? FocusFrameCentre => FocusDrawn ? focus!.Transform.AnchoredPosition : null;
+
     public void ShowReveal(IReadOnlyList<Reach> places)
     {
         Revealed = places;
@@ -95,6 +98,14 @@ public sealed class RingLayer
 
     /// <summary>Takes the frame away and keeps the focus, for when its place is in reach again.</summary>
     public void HideFocus() => focus?.SceneObject.SetActive(false);
+
+    /// <summary>Draws the frame around a part of a panel (the wheel the keys turn), keeping the focus.</summary>
+    public void FrameAround(Rect bounds)
+    {
+        var frame = Focus();
+        frame.SceneObject.SetActive(true);
+        Place(frame, bounds.Center, bounds.Width + 24f, bounds.Height + 24f);
+    }
 
     public void Destroy() => engine.Destroy(root);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hoshimizaka.Desk;
 using Hoshimizaka.Engine.Input;
 using Hoshimizaka.Flow;
 using Hoshimizaka.Items;
@@ -72,22 +73,50 @@ public sealed class KeyboardTests : IDisposable
     public void TheFocusRingIsNotDrawnOverAPanelThatCoversItsPlaceAndComesBackWhenItCloses()
     {
         FocusOn("OpenArea");
-        Assert.True(f.Desk.FocusShown);
+        Assert.Equal(DeskFixture.OpenPoint, f.Desk.FocusFrameCentre);
         // A blocked moment keeps the ring where it is.
         GameManager.Instance!.AddInputBlocker("test");
         f.Host.Step(12);
-        Assert.True(f.Desk.FocusShown);
+        Assert.Equal(DeskFixture.OpenPoint, f.Desk.FocusFrameCentre);
         GameManager.Instance.RemoveInputBlocker("test");
-        var panel = f.Host.Engine.FindAll<InputNumbers>(includeInactive: true).Single();
-        panel.Open("test", _ => { });
-        panel.SetInputCount(3);
+        var settings = f.Host.Engine.FindAll<SettingsView>(includeInactive: true).Single();
+        f.Key("Escape");
+        Assert.True(settings.SceneObject.ActiveSelf);
         f.Host.Step(12);
         Assert.False(f.Desk.FocusShown);
         f.Key("Escape");
+        Assert.False(settings.SceneObject.ActiveSelf);
+        f.Host.Step(12);
+        Assert.Equal(DeskFixture.OpenPoint, f.Desk.FocusFrameCentre);
+        Assert.Equal("OpenArea", f.Desk.Focused?.Name);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void OnAnAnswerPanelTheRingMarksTheWheelTheKeysTurnOnceTheKeysAreInUse(bool focusedFirst)
+    {
+        if (focusedFirst) FocusOn("OpenArea");
+        var panel = f.Host.Engine.FindAll<InputNumbers>(includeInactive: true).Single();
+        panel.Open("test", _ => { });
+        panel.SetInputCount(3);
+        // Past its opening, which grows it into place.
+        f.Host.Step(60);
+        Vector2 Wheel(int i) => ReachQuery.BoundsOf(panel.InputObjects[i].Transform).Center;
+        // Opened by a tap of the mouse: no ring until a key is used on the panel.
+        if (focusedFirst) Assert.Equal(Wheel(0), f.Desk.FocusFrameCentre);
+        else Assert.False(f.Desk.FocusShown);
+        f.Key("Right");
+        f.Host.Step(12);
+        Assert.Equal(Wheel(1), f.Desk.FocusFrameCentre);
+        f.Key("7");
+        f.Host.Step(12);
+        Assert.Equal(Wheel(2), f.Desk.FocusFrameCentre);
+        f.Key("Escape");
         Assert.False(panel.IsShown);
         f.Host.Step(12);
-        Assert.True(f.Desk.FocusShown);
-        Assert.Equal("OpenArea", f.Desk.Focused?.Name);
+        if (focusedFirst) Assert.Equal(DeskFixture.OpenPoint, f.Desk.FocusFrameCentre);
+        else Assert.False(f.Desk.FocusShown);
     }
 
     [Fact]
