@@ -378,16 +378,22 @@ public sealed class DeskControls : Component
             rings.HideReveal();
             Engine.Log.Log("reveal hidden");
         }
+        if (Engine.Time.FrameCount % 6 != 0) return;
         // The focus follows what it is on; it stays through a blocked moment and leaves with its object.
-        if (rings.Focused is { } focused && Engine.Time.FrameCount % 6 == 0)
+        var onItsPlace = false;
+        if (rings.Focused is { } focused)
         {
             if (!focused.Target.IsActiveAndEnabled) rings.ShowFocus(null);
-            else if (Query.All().FirstOrDefault(p => SamePlace(p, focused)) is { } moved) rings.ShowFocus(moved);
+            else if (Query.All().FirstOrDefault(p => SamePlace(p, focused)) is { } moved)
+            {
+                rings.ShowFocus(moved);
+                onItsPlace = true;
+            }
             // Covered by a panel or close-up: no frame over what covers it (it looked like a part of the panel).
             else if (GameManager.PlayerInputFree) rings.HideFocus();
         }
-        // With the keys in use, the frame marks the wheel of the open answer panel that they turn.
-        if ((rings.Focused is not null || typingPanel is not null) && Engine.Time.FrameCount % 6 == 0)
+        // With the keys in use and no place of the panel's tabbed to, the frame marks the wheel they turn.
+        if (!onItsPlace && (rings.Focused is not null || typingPanel is not null))
         {
             TrackPanel();
             if (typingPanel is { } panel && WheelObject(panel) is { } wheel) rings.FrameAround(ReachQuery.BoundsOf(wheel.Transform));

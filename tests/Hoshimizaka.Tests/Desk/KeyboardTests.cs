@@ -117,6 +117,14 @@ public sealed class KeyboardTests : IDisposable
         f.Host.Step(12);
         if (focusedFirst) Assert.Equal(DeskFixture.OpenPoint, f.Desk.FocusFrameCentre);
         else Assert.False(f.Desk.FocusShown);
+        // Tabbed to a place the panel leaves in reach, the ring is on that place.
+        panel.Open("test", _ => { });
+        panel.SetInputCount(3);
+        f.Host.Step(60);
+        f.Key("Tab");
+        f.Host.Step(12);
+        Assert.Equal(f.Desk.Focused!.Bounds.Center, f.Desk.FocusFrameCentre);
+        Assert.NotEqual(Wheel(0), f.Desk.FocusFrameCentre);
     }
 
     [Fact]
