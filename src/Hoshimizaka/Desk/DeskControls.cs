@@ -41,6 +41,12 @@ public sealed class DeskControls : Component
     /// <summary>The place the focus ring is on, if any.</summary>
     public Reach? Focused => rings?.Focused;
 
+    /// <summary>True while the focus ring is drawn.</summary>
+    public bool FocusShown => rings?.FocusDrawn ?? false;
+
+    /// <summary>The canvas point the focus ring is drawn around, or null while it is not drawn.</summary>
+    public System.Numerics.Vector2? FocusFrameCentre => rings?.FocusFrameCentre;
+
     /// <summary>The places the reveal rings mark now (empty while hidden).</summary>
     public IReadOnlyList<Reach> Revealed => rings?.Revealed ?? Array.Empty<Reach>();
 
@@ -252,6 +258,17 @@ public sealed class DeskControls : Component
         _ => 0,
     };
 
+    private SceneObject? WheelObject(InputBase panel)
+    {
+        var wheels = panel switch
+        {
+            InputNumbers n => n.InputObjects,
+            InputText t => t.InputObjects,
+            _ => null,
+        };
+        return wheels is not null && wheelIndex < wheels.Count && wheels[wheelIndex] is { ActiveSelf: true } wheel ? wheel : null;
+    }
+
     private void Turn(InputBase panel, int wheel, int direction)
     {
         var arg = wheel.ToString(CultureInfo.InvariantCulture);
@@ -372,11 +389,26 @@ public sealed class DeskControls : Component
             rings.HideReveal();
             Engine.Log.Log("reveal hidden");
         }
+        if (Engine.Time.FrameCount % 6 != 0) return;
         // The focus follows what it is on; it stays through a blocked moment and leaves with its object.
-        if (rings.Focused is { } focused && Engine.Time.FrameCount % 6 == 0)
+        var onItsPlace = false;
+        if (rings.Focused is { } focused)
         {
             if (!focused.Target.IsActiveAndEnabled) rings.ShowFocus(null);
-            else if (Query.All().FirstOrDefault(p => SamePlace(p, focused)) is { } moved) rings.ShowFocus(moved);
+            else if (Query.All().FirstOrDefault(p => SamePlace(p, focused)) is { } moved)
+            {
+                rings.ShowFocus(moved);
+                onItsPlace = true;
+            }
+            // Covered by a panel or close-up: no frame over what covers it (it looked like a part of the panel).
+            else if (GameManager.PlayerInputFree) rings.HideFocus();
+        }
+        // With the keys in use and no place of the panel's tabbed to, the frame marks the wheel they turn.
+        if (!onItsPlace && (rings.Focused is not null || typingPanel is not null))
+        {
+            TrackPanel();
+            if (typingPanel is { } panel && WheelObject(panel) is { } wheel) rings.FrameAround(ReachQuery.BoundsOf(wheel.Transform));
+            else if (rings.Focused is null) rings.HideFocus();
         }
     }
 

@@ -73,8 +73,12 @@ public sealed class ReachQuery
                 default:
                     continue;
             }
-            if (At(layout.CanvasToScreen(point)) is { } reach && reach.Target == c)
+            var reach = At(layout.CanvasToScreen(point));
+            if (reach is not null && reach.Target == c)
                 places.Add(reach with { CanvasPoint = point });
+            // Its middle under another hit area (the gate behind the boy who blocks it): where it shows.
+            else if (reach?.Target is EventInterface && c is EventInterface covered && Answers(covered) && ShownPoint(covered, point) is { } shown)
+                places.Add(shown);
         }
         foreach (var provider in engine.FindAll<Component>())
             if (provider is IReachPoints points && provider.IsActiveAndEnabled) points.AddReachPoints(this, places);
@@ -84,6 +88,24 @@ public sealed class ReachQuery
             return y != 0 ? y : a.CanvasPoint.X.CompareTo(b.CanvasPoint.X);
         });
         return places;
+    }
+
+    /// <summary>The place of a hit area at the point inside it nearest its middle where a tap reaches it, or null.</summary>
+    private Reach? ShownPoint(EventInterface area, Vector2 middle)
+    {
+        var shape = area.SceneObject.GetComponent<Collider>()!;
+        var bounds = shape.CanvasBounds;
+        var candidates = new List<Vector2>();
+        for (var i = 1; i < 16; i++)
+            for (var j = 1; j < 16; j++)
+            {
+                var point = new Vector2(bounds.X + bounds.Width * i / 16f, bounds.Y + bounds.Height * j / 16f);
+                if (shape.ContainsCanvasPoint(point)) candidates.Add(point);
+            }
+        foreach (var point in candidates.OrderBy(p => Vector2.DistanceSquared(p, middle)))
+            if (At(engine.CanvasLayout.CanvasToScreen(point)) is { } reach && reach.Target == area)
+                return reach with { CanvasPoint = point };
+        return null;
     }
 
     private Reach? ThroughDetector(EventDetector detector, Vector2 canvasPoint)

@@ -50,6 +50,12 @@ public sealed class RingLayer
 
     public Reach? Focused { get; private set; }
 
+    /// <summary>True while the focus frame is drawn.</summary>
+    public bool FocusDrawn => focus is { } frame && frame.SceneObject.ActiveSelf;
+
+    /// <summary>The canvas point the focus frame is drawn around, or null while it is not drawn.</summary>
+    public System.Numerics.Vector2? FocusFrameCentre => FocusDrawn ? focus!.Transform.AnchoredPosition : null;
+
     public void ShowReveal(IReadOnlyList<Reach> places)
     {
         Revealed = places;
@@ -88,6 +94,17 @@ public sealed class RingLayer
         var width = Math.Clamp(b.Width, 64f, 420f) + 24f;
         var height = Math.Clamp(b.Height, 64f, 420f) + 24f;
         Place(frame, b.Width > 420f || b.Height > 420f ? place.CanvasPoint : b.Center, width, height);
+    }
+
+    /// <summary>Takes the frame away and keeps the focus, for when its place is in reach again.</summary>
+    public void HideFocus() => focus?.SceneObject.SetActive(false);
+
+    /// <summary>Draws the frame around a part of a panel (the wheel the keys turn), keeping the focus.</summary>
+    public void FrameAround(Rect bounds)
+    {
+        var frame = Focus();
+        frame.SceneObject.SetActive(true);
+        Place(frame, bounds.Center, bounds.Width + 24f, bounds.Height + 24f);
     }
 
     public void Destroy() => engine.Destroy(root);

@@ -46,16 +46,17 @@ internal sealed class DeskFixture : IDisposable
         Settle();
     }
 
-    private CountingPoint AddArea(string name, Vector2 centre, string condition)
+    public CountingPoint AddArea(string name, Vector2 centre, string condition, Vector2? size = null, int order = 0)
     {
         var area = Host.Engine.CreateObject(name);
         var rect = area.Transform;
         rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
         rect.Pivot = new Vector2(0.5f, 0.5f);
         rect.AnchoredPosition = centre;
-        rect.SizeDelta = new Vector2(200, 200);
+        rect.SizeDelta = size ?? new Vector2(200, 200);
         area.AddComponent<BoxShape>();
         var hit = area.AddComponent<EventInterface>();
+        hit.Order = order;
         var point = Host.Engine.CreateObject(name + "Point").AddComponent<CountingPoint>();
         point.EventInterfaces.Add(hit);
         point.EventCondition = condition;

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Hoshimizaka.Desk;
 using Hoshimizaka.Engine.Input;
 using Hoshimizaka.Flow;
 using Hoshimizaka.Items;
@@ -40,6 +42,22 @@ public sealed class KeyboardTests : IDisposable
     }
 
     [Fact]
+    public void AHitAreaWithItsMiddleUnderAnotherIsReachedWhereItShows()
+    {
+        // A wide one whose middle a narrow one in front covers, as a boy standing before a gate.
+        var behind = f.AddArea("Behind", new Vector2(540, 1250), "", new Vector2(600, 200));
+        var front = f.AddArea("Front", new Vector2(540, 1250), "", order: 2);
+        f.Host.Step();
+        FocusOn("Behind");
+        f.Key("Return");
+        Assert.Equal(1, behind.Taps);
+        Assert.Equal(0, front.Taps);
+        FocusOn("Front");
+        f.Key("Return");
+        Assert.Equal(1, front.Taps);
+    }
+
+    [Fact]
     public void AKeyWithInputBlockedDoesNothingAsAPressDoesNot()
     {
         FocusOn("OpenArea");
@@ -49,6 +67,64 @@ public sealed class KeyboardTests : IDisposable
         GameManager.Instance.RemoveInputBlocker("test");
         f.Key("Return");
         Assert.Equal(1, f.Open.Taps);
+    }
+
+    [Fact]
+    public void TheFocusRingIsNotDrawnOverAPanelThatCoversItsPlaceAndComesBackWhenItCloses()
+    {
+        FocusOn("OpenArea");
+        Assert.Equal(DeskFixture.OpenPoint, f.Desk.FocusFrameCentre);
+        // A blocked moment keeps the ring where it is.
+        GameManager.Instance!.AddInputBlocker("test");
+        f.Host.Step(12);
+        Assert.Equal(DeskFixture.OpenPoint, f.Desk.FocusFrameCentre);
+        GameManager.Instance.RemoveInputBlocker("test");
+        var settings = f.Host.Engine.FindAll<SettingsView>(includeInactive: true).Single();
+        f.Key("Escape");
+        Assert.True(settings.SceneObject.ActiveSelf);
+        f.Host.Step(12);
+        Assert.False(f.Desk.FocusShown);
+        f.Key("Escape");
+        Assert.False(settings.SceneObject.ActiveSelf);
+        f.Host.Step(12);
+        Assert.Equal(DeskFixture.OpenPoint, f.Desk.FocusFrameCentre);
+        Assert.Equal("OpenArea", f.Desk.Focused?.Name);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void OnAnAnswerPanelTheRingMarksTheWheelTheKeysTurnOnceTheKeysAreInUse(bool focusedFirst)
+    {
+        if (focusedFirst) FocusOn("OpenArea");
+        var panel = f.Host.Engine.FindAll<InputNumbers>(includeInactive: true).Single();
+        panel.Open("test", _ => { });
+        panel.SetInputCount(3);
+        // Past its opening, which grows it into place.
+        f.Host.Step(60);
+        Vector2 Wheel(int i) => ReachQuery.BoundsOf(panel.InputObjects[i].Transform).Center;
+        // Opened by a tap of the mouse: no ring until a key is used on the panel.
+        if (focusedFirst) Assert.Equal(Wheel(0), f.Desk.FocusFrameCentre);
+        else Assert.False(f.Desk.FocusShown);
+        f.Key("Right");
+        f.Host.Step(12);
+        Assert.Equal(Wheel(1), f.Desk.FocusFrameCentre);
+        f.Key("7");
+        f.Host.Step(12);
+        Assert.Equal(Wheel(2), f.Desk.FocusFrameCentre);
+        f.Key("Escape");
+        Assert.False(panel.IsShown);
+        f.Host.Step(12);
+        if (focusedFirst) Assert.Equal(DeskFixture.OpenPoint, f.Desk.FocusFrameCentre);
+        else Assert.False(f.Desk.FocusShown);
+        // Tabbed to a place the panel leaves in reach, the ring is on that place.
+        panel.Open("test", _ => { });
+        panel.SetInputCount(3);
+        f.Host.Step(60);
+        f.Key("Tab");
+        f.Host.Step(12);
+        Assert.Equal(f.Desk.Focused!.Bounds.Center, f.Desk.FocusFrameCentre);
+        Assert.NotEqual(Wheel(0), f.Desk.FocusFrameCentre);
     }
 
     [Fact]
