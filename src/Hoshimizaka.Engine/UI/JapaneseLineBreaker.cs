@@ -7,7 +7,8 @@ namespace Hoshimizaka.Engine.UI;
 /// commas, iteration marks, the long vowel mark, hyphens and waves or small kana; no line ends with
 /// an opening bracket; the two halves of a doubled leader or dash stay together; "\n" always
 /// breaks; a Latin word moves to the next line whole unless it is wider than a line; and a
-/// paragraph whose last line would hold only a word or two under full lines is evened out instead.
+/// paragraph whose last line would hold only a word or two under full lines starts that line
+/// after the last comma or full stop of the line above, or else is evened out.
 /// The measuring comes from the caller (the backend's font, or a fixed width in tests).
 /// </summary>
 public static class JapaneseLineBreaker
@@ -132,7 +133,36 @@ public static class JapaneseLineBreaker
             lines.AddRange(greedy);
             return;
         }
-        lines.AddRange(Balanced(p, from, to, width, measure, greedy));
+        if (AfterAClause(p, to, width, measure, greedy) is { } clause) lines.AddRange(clause);
+        else lines.AddRange(Balanced(p, from, to, width, measure, greedy));
+    }
+
+    // Where a line reads best ending: after a comma, a full stop, a closing bracket or a space.
+    private const string ClauseEnds = "、。，．！？」』）!?,. ";
+
+    /// <summary>
+    /// The greedy lines with the last one started after the last clause of the line above, when
+    /// that leaves neither of the two short and the last one fits; else null.
+    /// </summary>
+    private static List<LineRange>? AfterAClause(string p, int to, float width, RangeMeasure measure, List<LineRange> greedy)
+    {
+        var above = greedy[^2];
+        var last = greedy[^1];
+        for (var q = last.Start - 1; q > above.Start; q--)
+        {
+            if (!ClauseEnds.Contains(p[q - 1]) || !CanBreakBefore(p.AsSpan(0, to), q)) continue;
+            var start = q;
+            while (start < to && p[start] == ' ') start++;
+            var lastWidth = measure(start, last.VisibleEnd);
+            if (lastWidth > width + Tolerance) return null;
+            var aboveEnd = TrimEndSpaces(p, above.Start, q);
+            if (lastWidth < width * ShortLastLine || measure(above.Start, aboveEnd) < width * ShortLastLine) continue;
+            var lines = greedy.Take(greedy.Count - 2).ToList();
+            lines.Add(new LineRange(above.Start, start, aboveEnd));
+            lines.Add(new LineRange(start, last.End, last.VisibleEnd));
+            return lines;
+        }
+        return null;
     }
 
     /// <summary>
