@@ -313,7 +313,7 @@ public sealed partial class SkiaRenderer : IRenderer, IDisposable
         var sy = new Vector2(m.M21, m.M22).Length();
         if (sx < 1e-4f || sy < 1e-4f) return false;
         var pixels = new TextRequest(text.Content, text.FontSize * sy, local.Width * sx, local.Height * sy, Engine.Color.White,
-            text.Bold, text.HorizontalFraction, text.VerticalFraction, text.Wrap, text.LineSpacing);
+            text.Bold, text.HorizontalFraction, text.VerticalFraction, text.Wrap, text.LineSpacing, text.BreakAs);
         if (texts.Get(text, pixels, Frame) is not { } got) return false;
         lastText = got.Texture;
         quad = new Rect(local.X + got.OffsetX / sx, local.Y + got.OffsetY / sy, got.Texture.Width / sx, got.Texture.Height / sy);

@@ -24,7 +24,9 @@ public sealed class TextLayout
 
     public Result Layout(in TextRequest request)
     {
-        var text = Normalise(request.Text);
+        var shown = Normalise(request.Text);
+        var whole = Normalise(request.BreakAs);
+        var text = whole.Length > shown.Length && whole.StartsWith(shown, StringComparison.Ordinal) ? whole : shown;
         var size = MathF.Max(1f, request.FontSize);
         var primary = FontFor(fonts.Primary(request.Bold), size);
         var metrics = primary.Metrics;
@@ -38,8 +40,10 @@ public sealed class TextLayout
         for (var i = 0; i < text.Length; i++) before[i + 1] = before[i] + advances[i];
         var ranges = new List<JapaneseLineBreaker.LineRange>();
         JapaneseLineBreaker.BreakRanges(text, request.Wrap ? request.Width : float.PositiveInfinity, (s, e) => before[e] - before[s], ranges);
-        var lines = ranges.Select(r => MakeLine(text, r.Start, r.End, faces, advances)).ToList();
-        return new Result(text, lines, lineHeight, metrics.Ascent, metrics.Descent);
+        var lines = ranges
+            .Where(r => r.Start < shown.Length || (r.Start == shown.Length && (r.Start == 0 || shown[^1] == '\n')))
+            .Select(r => MakeLine(text, r.Start, Math.Min(r.End, shown.Length), faces, advances)).ToList();
+        return new Result(shown, lines, lineHeight, metrics.Ascent, metrics.Descent);
     }
 
     /// <summary>The font of a face at a size, kept while the size stays the same.</summary>

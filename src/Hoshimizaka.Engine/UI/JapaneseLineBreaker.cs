@@ -6,7 +6,9 @@ namespace Hoshimizaka.Engine.UI;
 /// layout): no line starts with closing brackets, dividing and middle punctuation, full stops and
 /// commas, iteration marks, the long vowel mark, hyphens and waves or small kana; no line ends with
 /// an opening bracket; the two halves of a doubled leader or dash stay together; "\n" always
-/// breaks; and a Latin word moves to the next line whole unless it is wider than a line.
+/// breaks; a Latin word moves to the next line whole unless it is wider than a line; and a
+/// paragraph whose last line would hold only a word or two under full lines starts that line
+/// after the last comma or full stop of the line above, or else is evened out.
 /// The measuring comes from the caller (the backend's font, or a fixed width in tests).
 /// </summary>
 public static class JapaneseLineBreaker
@@ -109,6 +111,11 @@ public static class JapaneseLineBreaker
     // Latin letters, digits and their punctuation: anything below the CJK blocks that is not a space.
     private static bool IsWordChar(char c) => c < '\u2E80' && !char.IsWhiteSpace(c);
 
+    // A last line narrower than this part of the width is a lone word or two under a full line;
+    // lines of fewer characters than RoomyLine (narrow labels) are left as they fall.
+    private const float ShortLastLine = 0.25f;
+    private const int RoomyLine = 10;
+
     private static void BreakParagraph(string p, int from, int to, float width, RangeMeasure measure, List<LineRange> lines)
     {
         if (to == from || measure(from, TrimEndSpaces(p, from, to)) <= width + Tolerance)
@@ -116,6 +123,73 @@ public static class JapaneseLineBreaker
             lines.Add(new LineRange(from, to, TrimEndSpaces(p, from, to)));
             return;
         }
+        var greedy = new List<LineRange>();
+        Greedy(p, from, to, width, measure, greedy);
+        var last = greedy[^1];
+        var lastWidth = measure(last.Start, last.VisibleEnd);
+        var perCharacter = lastWidth / Math.Max(1, last.VisibleEnd - last.Start);
+        if (greedy.Count < 2 || lastWidth >= width * ShortLastLine || width < perCharacter * RoomyLine)
+        {
+            lines.AddRange(greedy);
+            return;
+        }
+        if (AfterAClause(p, to, width, measure, greedy) is { } clause) lines.AddRange(clause);
+        else lines.AddRange(Balanced(p, from, to, width, measure, greedy));
+    }
+
+    // Where a line reads best ending: after a comma, a full stop, a closing bracket or a space.
+    private const string ClauseEnds = "、。，．！？」』）!?,. ";
+
+    /// <summary>
+    /// The greedy lines with the last one started after the last clause of the line above, when
+    /// that leaves neither of the two short and the last one fits; else null.
+    /// </summary>
+    private static List<LineRange>? AfterAClause(string p, int to, float width, RangeMeasure measure, List<LineRange> greedy)
+    {
+        var above = greedy[^2];
+        var last = greedy[^1];
+        for (var q = last.Start - 1; q > above.Start; q--)
+        {
+            if (!ClauseEnds.Contains(p[q - 1]) || !CanBreakBefore(p.AsSpan(0, to), q)) continue;
+            var start = q;
+            while (start < to && p[start] == ' ') start++;
+            var lastWidth = measure(start, last.VisibleEnd);
+            if (lastWidth > width + Tolerance) return null;
+            var aboveEnd = TrimEndSpaces(p, above.Start, q);
+            if (lastWidth < width * ShortLastLine || measure(above.Start, aboveEnd) < width * ShortLastLine) continue;
+            var lines = greedy.Take(greedy.Count - 2).ToList();
+            lines.Add(new LineRange(above.Start, start, aboveEnd));
+            lines.Add(new LineRange(start, last.End, last.VisibleEnd));
+            return lines;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// The same number of lines at the narrowest width that still holds them, so the last line
+    /// takes its share; the greedy lines when that would cut a run that cannot be broken.
+    /// </summary>
+    private static List<LineRange> Balanced(string p, int from, int to, float width, RangeMeasure measure, List<LineRange> greedy)
+    {
+        float lo = 0f, hi = width;
+        var best = greedy;
+        for (var i = 0; i < 24 && hi - lo > Tolerance; i++)
+        {
+            var mid = (lo + hi) / 2f;
+            var tried = new List<LineRange>();
+            Greedy(p, from, to, mid, measure, tried);
+            if (tried.Count <= greedy.Count && tried.Skip(1).All(r => CanBreakBefore(p.AsSpan(0, to), r.Start)))
+            {
+                best = tried;
+                hi = mid;
+            }
+            else lo = mid;
+        }
+        return best;
+    }
+
+    private static void Greedy(string p, int from, int to, float width, RangeMeasure measure, List<LineRange> lines)
+    {
         var start = from;
         while (start < to)
         {

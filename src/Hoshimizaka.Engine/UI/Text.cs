@@ -16,6 +16,11 @@ public sealed class Text : Graphic
     public float LineSpacing = 1.4f;
     /// <summary>Breaks lines at the rectangle's width; without it only "\n" breaks.</summary>
     public bool Wrap = true;
+    /// <summary>
+    /// The whole text <see cref="Content"/> is being typed out of, or null: lines break as they
+    /// will once it is all shown, so a word does not jump to the next line while it is typed.
+    /// </summary>
+    public string? BreakAs;
 
     /// <summary>The lines as drawn in the rectangle's width, with the given measure of the font.</summary>
     public List<string> BreakLines(TextMeasure measure) =>

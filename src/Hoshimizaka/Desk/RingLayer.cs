@@ -6,12 +6,13 @@ namespace Hoshimizaka.Desk;
 
 /// <summary>
 /// The rings drawn over the game: soft pulsing ones on every place a tap would reach while the
-/// reveal is held, and the keyboard's focus frame. They sit on a canvas above everything and take
-/// no presses.
+/// reveal is held, and the keyboard's focus frame. They sit on a canvas above the game and its popups
+/// and take no presses.
 /// </summary>
 public sealed class RingLayer
 {
-    public const int SortOrder = 900;
+    /// <summary>Over the popups (900), so the focus on a popup's button shows; under the screen's fades (1000).</summary>
+    public const int SortOrder = 950;
     public const string RevealPicture = "Art/UI/UI_RevealRing";
     public const string FocusPicture = "Art/UI/UI_FocusRing";
     /// <summary>One pulse of the reveal rings, in seconds.</summary>

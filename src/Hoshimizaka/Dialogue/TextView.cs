@@ -110,6 +110,7 @@ public sealed class TextView : Component
     {
         if (MainText is not null) MainText.Content = "";
         CurrentText = text.Replace("\\n", "\n");
+        if (MainText is not null) MainText.BreakAs = CurrentText;
         DialogueHistory.Instance.Add(DialogueHistory.CurrentChapter, NameText?.Content ?? "", CurrentText);
         LastUpdateCharacter = 0;
         onTextFinish = onFinish;

@@ -80,6 +80,7 @@ public sealed class SettingChoice : Component
         foreach (var button in Engine.FindAll<RevealButton>(includeInactive: true)) button.Apply();
         foreach (var panel in Engine.FindAll<PanelTextScale>()) panel.Apply();
         foreach (var riddle in Engine.FindAll<Riddles.EventRiddleColorValue>()) riddle.ApplyColorAid();
+        foreach (var symbol in Engine.FindAll<Riddles.ColorAidSymbol>(includeInactive: true)) symbol.Apply();
     }
 
     private static string Following((string Value, string Shown)[] values, string current)

@@ -32,6 +32,19 @@ public sealed class TextLayoutTests : IDisposable
     }
 
     [JapaneseFontFact]
+    public void ALineBeingTypedBreaksWhereTheWholeLineWill()
+    {
+        // Ten a line: the whole eleven would leave one alone, so they go six and five.
+        const string whole = "あいうえおかきくけこさ";
+        string[] Typed(int count) => layout.Layout(new TextRequest(whole[..count], Size, 200, 400, Color.White, BreakAs: whole))
+            .Lines.Select(l => l.TextOf(whole)).ToArray();
+
+        Assert.Equal(new[] { "あいうえおか", "き" }, Typed(7));
+        Assert.Equal(new[] { "あいうえおか", "きくけこさ" }, Typed(11));
+        Assert.Equal(new[] { "あいう" }, Typed(3));
+    }
+
+    [JapaneseFontFact]
     public void WithoutWrappingOnlyExplicitBreaksCount()
     {
         Assert.Equal(new[] { "あいうえおかきくけこさ", "し" }, Lines("あいうえおかきくけこさ\nし", wrap: false));

@@ -97,6 +97,24 @@ public class JapaneseLineBreakerTests
         Assert.Equal(expected, Lines(text, width));
     }
 
+    [Theory]
+    // A word or two alone under full lines: the last line starts after the comma or full stop
+    // above it, and without one the lines are evened out, as many as before.
+    [InlineData("星の箱から出てきた鍵は、どこの鍵だろう。", 18, "星の箱から出てきた鍵は、|どこの鍵だろう。")]
+    [InlineData("abcd efgh ijkl mnop qrst uvwx yz", 29, "abcd efgh ijkl mnop|qrst uvwx yz")]
+    [InlineData("まずは机の引き出し。番号は、窓から見える星座の星の数。", 23, "まずは机の引き出し。番号は、|窓から見える星座の星の数。")]
+    [InlineData("あいうえおかきくけこさしすせそたちつてとな", 10, "あいうえおかき|くけこさしすせ|そたちつてとな")]
+    [InlineData("いま取り組んでいる謎のヒントを見られます。", 18, "いま取り組んでいる謎の|ヒントを見られます。")]
+    // A last line of a quarter of the width or more is left as it falls.
+    [InlineData("あいうえおかきくけこさしす", 10, "あいうえおかきくけこ|さしす")]
+    // Evening out never cuts a word that cannot be broken, nor touches lines of a few characters.
+    [InlineData("abcdefghij k", 11, "abcdefghij|k")]
+    [InlineData("あいうえおかき", 6, "あいうえおか|き")]
+    public void ALoneWordIsNotLeftOnTheLastLine(string text, float width, string expected)
+    {
+        Assert.Equal(expected, Lines(text, width));
+    }
+
     [Fact]
     public void SurrogatePairsAreNeverCut()
     {

@@ -58,6 +58,19 @@ public sealed class KeyboardTests : IDisposable
     }
 
     [Fact]
+    public void TheFocusOnAPopupsButtonIsDrawnOverThePopup()
+    {
+        Hoshimizaka.Util.AlertManager.Instance!.Popup!.ShowAlert("目覚めの部屋", "このチャプターの最初から始めます", new List<PopupButtonParams> { new() { Title = "はい" }, new() { Title = "キャンセル" } });
+        f.Host.Step(30);
+        FocusOn("PopupButton");
+        var order = new Engine.UI.DrawOrder();
+        order.Rebuild(f.Host.Engine);
+        var ring = f.Host.Engine.FindAll<Engine.UI.Image>().Single(i => i.SceneObject.Name == "FocusRing" && i.SceneObject.ActiveInHierarchy);
+        var button = (Engine.UI.Button)f.Desk.Focused!.Target;
+        Assert.True(order.RankOf(ring.SceneObject) > order.RankOf(button.SceneObject), "the focus ring is drawn under the popup");
+    }
+
+    [Fact]
     public void AKeyWithInputBlockedDoesNothingAsAPressDoesNot()
     {
         FocusOn("OpenArea");

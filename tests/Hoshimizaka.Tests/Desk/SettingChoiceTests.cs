@@ -45,6 +45,22 @@ public sealed class SettingChoiceTests : IDisposable
         Assert.NotNull(f.Host.Find("RevealButton"));
     }
 
+    [Fact]
+    public void TheColourAidShowsAndHidesTheSymbolsOfAColourClue()
+    {
+        // A clue made before the switch, as a view loaded earlier is.
+        var symbol = f.Host.Engine.CreateObject("RedMark");
+        symbol.AddComponent<Hoshimizaka.Riddles.ColorAidSymbol>();
+        Assert.False(symbol.ActiveSelf);
+
+        f.Main.Tap("ColorAidChoice");
+        Assert.True(symbol.ActiveSelf);
+        Assert.True(f.Host.Engine.CreateObject("BlueMark").AddComponent<Hoshimizaka.Riddles.ColorAidSymbol>().SceneObject.ActiveSelf);
+
+        f.Main.Tap("ColorAidChoice");
+        Assert.False(symbol.ActiveSelf);
+    }
+
     [Theory]
     [InlineData("AutoForward")]
     [InlineData("ColorAid")]
