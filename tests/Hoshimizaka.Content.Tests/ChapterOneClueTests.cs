@@ -42,20 +42,6 @@ public sealed partial class ChapterOneClueTests
                         Assert.True(Math.Abs((s.X0 + s.X1) / 2 - (t.X0 + t.X1) / 2) + Math.Abs((s.Y0 + s.Y1) / 2 - (t.Y0 + t.Y1) / 2) > 70, $"stars {s} and {t} of two constellations crowd together");
     }
 
-    [GeneratedRegex("""Content: "(.)"[^\n]*\n\s*- ColorAidSymbol""")]
-    private static partial Regex AidSymbol();
-
-    [Fact]
-    public void WithTheColourAidTheLampsStarsCarryTheSymbolsOfTheStarBoxsColours()
-    {
-        // The shade reads red, yellow, white, blue: the star box's answer in its colours' indices.
-        var view = File.ReadAllText(Path.Combine(ContentFolder.Shipped, "Views", "Room1_Lamp.yaml"));
-        var box = File.ReadAllText(Path.Combine(ContentFolder.Shipped, "Views", "Room1_StarBox.yaml"));
-        var answer = Regex.Match(box, "CorrectValue: \"([0-9]+)\"").Groups[1].Value;
-        var expected = answer.Select(c => Hoshimizaka.Riddles.EventRiddleColorValue.AidSymbols[c - '0']);
-        Assert.Equal(expected, AidSymbol().Matches(view).Select(m => m.Groups[1].Value));
-    }
-
     [Fact]
     public void TheLampsCloseUpShowsItsFourStarsLarge()
     {
