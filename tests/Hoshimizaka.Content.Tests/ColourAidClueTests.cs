@@ -22,6 +22,8 @@ public sealed partial class ColourAidClueTests
     [InlineData("Room1_Lamp", "Room1_StarBox")]
     // The moored boats read red, white, blue for the boathouse door's knobs.
     [InlineData("Room5_Pier", "Room5_Pier")]
+    // The television's candies read red, yellow, green, blue for the candy jar's buttons.
+    [InlineData("Room7_Tables", "Room7_Tables")]
     public void TheCluesSymbolsReadLeftToRightAreTheAnswersColours(string clueView, string riddleView)
     {
         var answers = ColourAnswer().Matches(View(riddleView));
