@@ -6,7 +6,8 @@ namespace Hoshimizaka.Engine.UI;
 /// layout): no line starts with closing brackets, dividing and middle punctuation, full stops and
 /// commas, iteration marks, the long vowel mark, hyphens and waves or small kana; no line ends with
 /// an opening bracket; the two halves of a doubled leader or dash stay together; "\n" always
-/// breaks; a Latin word moves to the next line whole unless it is wider than a line; and a
+/// breaks; a Latin word moves to the next line whole unless it is wider than a line, and so does
+/// a katakana word (タップ, オルゴール) when the line has an earlier place to break; and a
 /// paragraph whose last line would hold only a word or two under full lines starts that line
 /// after the last comma or full stop of the line above, or else is evened out.
 /// The measuring comes from the caller (the backend's font, or a fixed width in tests).
@@ -194,14 +195,18 @@ public static class JapaneseLineBreaker
         while (start < to)
         {
             var lastFit = -1;
+            var lastOutsideKatakana = -1;
             var firstBreak = -1;
             for (var q = start + 1; q <= to; q++)
             {
                 if (q < to && !CanBreakBefore(p.AsSpan(0, to), q)) continue;
                 if (firstBreak < 0) firstBreak = q;
-                if (measure(start, TrimEndSpaces(p, start, q)) <= width + Tolerance) lastFit = q;
-                else break;
+                if (measure(start, TrimEndSpaces(p, start, q)) > width + Tolerance) break;
+                lastFit = q;
+                if (q == to || !InsideKatakanaWord(p, q)) lastOutsideKatakana = q;
             }
+            // Kinsoku alone allows タッ|プ; a reader sees a word cut in two.
+            if (lastOutsideKatakana > 0) lastFit = lastOutsideKatakana;
             if (lastFit < 0)
             {
                 // The first unbreakable run alone is wider than the line: cut it where it overflows.
@@ -219,6 +224,11 @@ public static class JapaneseLineBreaker
             start = nextStart;
         }
     }
+
+    private static bool InsideKatakanaWord(string p, int i) => IsKatakana(p[i - 1]) && IsKatakana(p[i]);
+
+    // Katakana letters, small ones and the long vowel mark; not the middle dot that parts words.
+    private static bool IsKatakana(char c) => c is >= '\u30A1' and <= '\u30FA' or 'ー';
 
     private static int NextCharEnd(string p, int i, int to) =>
         i + 1 < to && char.IsHighSurrogate(p[i]) && char.IsLowSurrogate(p[i + 1]) ? i + 2 : i + 1;

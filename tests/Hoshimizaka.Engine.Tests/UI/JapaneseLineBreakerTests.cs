@@ -98,6 +98,16 @@ public class JapaneseLineBreakerTests
     }
 
     [Theory]
+    [InlineData("封筒をタップして", 4, "封筒を|タップし|て")]
+    [InlineData("あいうオルゴール", 6, "あいう|オルゴール")]
+    [InlineData("メロンソーダ・ポテチ", 8, "メロンソーダ・|ポテチ")]    // the middle dot parts two words
+    [InlineData("あコーヒーカップ", 3, "あ|コー|ヒー|カップ")]           // a word wider than a line breaks as kana
+    public void KatakanaWordsAreNotSplitWhenAvoidable(string text, float width, string expected)
+    {
+        Assert.Equal(expected, Lines(text, width));
+    }
+
+    [Theory]
     // A word or two alone under full lines: the last line starts after the comma or full stop
     // above it, and without one the lines are evened out, as many as before.
     [InlineData("星の箱から出てきた鍵は、どこの鍵だろう。", 18, "星の箱から出てきた鍵は、|どこの鍵だろう。")]
