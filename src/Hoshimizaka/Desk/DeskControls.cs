@@ -83,6 +83,7 @@ public sealed class DeskControls : Component
         foreach (var e in Engine.Desk.Events) Handle(e);
         UpdateCursor();
         UpdateRings();
+        rings!.Lift();
     }
 
     private void Handle(in DeskEvent e)

@@ -7,7 +7,8 @@ namespace Hoshimizaka.Desk;
 /// <summary>
 /// The rings drawn over the game: soft pulsing ones on every place a tap would reach while the
 /// reveal is held, and the keyboard's focus frame. They sit on a canvas above the game and its popups
-/// and take no presses.
+/// and take no presses. Over something drawn above the fades (the advertisement card) they rise
+/// just over it while they mark a place of it.
 /// </summary>
 public sealed class RingLayer
 {
@@ -20,6 +21,7 @@ public sealed class RingLayer
 
     private readonly GameEngine engine;
     private readonly SceneObject root;
+    private readonly Canvas canvas;
     private readonly List<Image> reveal = new();
     private Image? focus;
     private Sprite? revealSprite;
@@ -31,8 +33,27 @@ public sealed class RingLayer
         root = engine.CreateObject("DeskRings");
         engine.DontDestroyOnLoad(root);
         root.Transform.Stretch();
-        root.AddComponent<Canvas>().SortOrder = SortOrder;
+        canvas = root.AddComponent<Canvas>();
+        canvas.SortOrder = SortOrder;
     }
+
+    /// <summary>The sort order the rings are drawn at now.</summary>
+    public int DrawnAt => canvas.SortOrder;
+
+    /// <summary>
+    /// Puts the rings just over the highest layer of a place they mark, never under the popups.
+    /// Asked every frame, so they drop back the moment that place is gone.
+    /// </summary>
+    public void Lift()
+    {
+        var order = SortOrder;
+        if (FocusDrawn && Focused is { } f) order = Math.Max(order, Over(f));
+        foreach (var place in Revealed) order = Math.Max(order, Over(place));
+        canvas.SortOrder = order;
+    }
+
+    private static int Over(Reach place) =>
+        place.Target.IsActiveAndEnabled ? Canvas.SortOrderOf(place.Target.SceneObject) + 1 : SortOrder;
 
     // The pictures are read when a ring is first shown: a game played by touch alone never needs them.
     private Image Focus()

@@ -71,6 +71,28 @@ public sealed class KeyboardTests : IDisposable
     }
 
     [Fact]
+    public void TheFocusOnTheAdvertisementsCloseIsDrawnOverTheCardAndBackUnderTheFadesOnceItCloses()
+    {
+        var house = new Hoshimizaka.Ads.HouseAdService();
+        Engine.Ads.IRewardedAd? ad = null;
+        house.LoadRewarded("unused", new Engine.Ads.AdRequest(), (a, _) => ad = a);
+        f.Host.Advance(Hoshimizaka.Ads.HouseAdService.LoadSeconds + 0.05);
+        ad!.Show(_ => { });
+        f.Host.Advance(5.2);
+        FocusOn("Close");
+        f.Host.Step();
+        var order = new Engine.UI.DrawOrder();
+        order.Rebuild(f.Host.Engine);
+        var ring = f.Host.Engine.FindAll<Engine.UI.Image>().Single(i => i.SceneObject.Name == "FocusRing" && i.SceneObject.ActiveInHierarchy);
+        var close = f.Desk.Focused!.Target.SceneObject;
+        Assert.True(order.RankOf(ring.SceneObject) > order.RankOf(close), "the focus ring is drawn under the advertisement card");
+        f.Key("Return");
+        Assert.Null(f.Host.Find("HouseAd"));
+        FocusOn("OpenArea");
+        Assert.True(Engine.UI.Canvas.SortOrderOf(ring.SceneObject) < Engine.UI.Canvas.SortOrderOf(f.Host.Get("ScreenManager")), "the focus ring is drawn over the screen's fades");
+    }
+
+    [Fact]
     public void AKeyWithInputBlockedDoesNothingAsAPressDoesNot()
     {
         FocusOn("OpenArea");
