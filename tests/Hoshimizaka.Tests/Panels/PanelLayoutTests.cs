@@ -70,4 +70,28 @@ public sealed class PanelLayoutTests : IDisposable
             Assert.True(button.Max.Y <= 1920, $"{name} leaves the screen");
         }
     }
+
+    [Theory]
+    [InlineData("normal", 36f)]
+    [InlineData("large", 43.2f)]
+    public void TheWelcomesMessageSitsBetweenItsPictureAndItsCloseWithNoEmptyBand(string size, float fontSize)
+    {
+        game.Saved("Settings", $"SoundEffect,MusicVolume,ShowTutorial,TextSize\nTrue,1,False,{size}").Start("TitleScene");
+        game.Until(() => game.Shown("Canvas/IntroductionView"), 2, "the introduction");
+        game.Advance(0.5);
+        var message = game.At("Canvas/IntroductionView/Panel/Message").GetComponent<Text>()!;
+        Assert.Equal(fontSize, message.FontSize, 1);
+        // Japanese text is about one em a character.
+        var lines = message.BreakLines(t => t.Length * message.FontSize).Count;
+        var blockHeight = message.FontSize * (1 + (lines - 1) * message.LineSpacing);
+        var box = Box(message.Transform);
+        var blockTop = box.Min.Y + (box.Max.Y - box.Min.Y - blockHeight) * message.VerticalFraction;
+        var blockBottom = blockTop + blockHeight;
+        var picture = Box(game.At("Canvas/IntroductionView/Panel/Picture").Transform);
+        var close = Box(game.At("Canvas/IntroductionView/Panel/CloseButton").Transform);
+        var panel = Box(game.At("Canvas/IntroductionView/Panel").Transform);
+        Assert.InRange(blockTop - picture.Max.Y, 24f, 140f);
+        Assert.InRange(close.Min.Y - blockBottom, 24f, 140f);
+        Assert.InRange(panel.Max.Y - close.Max.Y, 40f, 120f);
+    }
 }
