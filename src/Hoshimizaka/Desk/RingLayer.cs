@@ -18,6 +18,8 @@ public sealed class RingLayer
     public const string FocusPicture = "Art/UI/UI_FocusRing";
     /// <summary>One pulse of the reveal rings, in seconds.</summary>
     public const double PulsePeriod = 1.2;
+    /// <summary>The largest place the focus frame goes around whole.</summary>
+    public static readonly System.Numerics.Vector2 WholeFrame = new(1000f, 640f);
 
     private readonly GameEngine engine;
     private readonly SceneObject root;
@@ -112,10 +114,14 @@ public sealed class RingLayer
         frame.SceneObject.SetActive(place is not null);
         if (place is null) return;
         var b = place.Bounds;
-        // A hit area as large as the view is framed around its point, not around the whole screen.
-        var width = Math.Clamp(b.Width, 64f, 420f) + 24f;
-        var height = Math.Clamp(b.Height, 64f, 420f) + 24f;
-        Place(frame, b.Width > 420f || b.Height > 420f ? place.CanvasPoint : b.Center, width, height);
+        // Framed whole, so a wide button (a chapter's line) is not cut across its label; only a
+        // place about as large as the view is framed around its point, not around the whole screen.
+        if (b.Width <= WholeFrame.X && b.Height <= WholeFrame.Y)
+        {
+            Place(frame, b.Center, MathF.Max(b.Width, 64f) + 24f, MathF.Max(b.Height, 64f) + 24f);
+            return;
+        }
+        Place(frame, place.CanvasPoint, Math.Clamp(b.Width, 64f, 420f) + 24f, Math.Clamp(b.Height, 64f, 420f) + 24f);
     }
 
     /// <summary>Takes the frame away and keeps the focus, for when its place is in reach again.</summary>

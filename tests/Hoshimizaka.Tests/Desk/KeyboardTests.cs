@@ -92,6 +92,30 @@ public sealed class KeyboardTests : IDisposable
         Assert.True(Engine.UI.Canvas.SortOrderOf(ring.SceneObject) < Engine.UI.Canvas.SortOrderOf(f.Host.Get("ScreenManager")), "the focus ring is drawn over the screen's fades");
     }
 
+    [Theory]
+    [InlineData(760f, 110f, 540f, 1250f, true)]   // a chapter's line: framed whole, not cut across its label
+    [InlineData(300f, 520f, 540f, 1250f, true)]
+    [InlineData(1080f, 1500f, 540f, 1000f, false)] // about as large as the view: around its point
+    public void TheFocusFrameGoesAroundItsPlaceWholeUnlessThePlaceIsAsLargeAsTheView(float width, float height, float x, float y, bool whole)
+    {
+        f.AddArea("Placed", new Vector2(x, y), "", new Vector2(width, height), order: 3);
+        f.Host.Step();
+        FocusOn("Placed");
+        var ring = f.Host.Engine.FindAll<Engine.UI.Image>().Single(i => i.SceneObject.Name == "FocusRing" && i.SceneObject.ActiveInHierarchy).Transform;
+        var frame = new Engine.Rect(ring.AnchoredPosition.X - ring.SizeDelta.X / 2, ring.AnchoredPosition.Y - ring.SizeDelta.Y / 2, ring.SizeDelta.X, ring.SizeDelta.Y);
+        var bounds = f.Desk.Focused!.Bounds;
+        if (whole)
+        {
+            Assert.True(frame.X < bounds.X && frame.XMax > bounds.XMax && frame.Y < bounds.Y && frame.YMax > bounds.YMax, $"the frame {frame} leaves part of {bounds} out");
+            Assert.InRange(frame.Width - bounds.Width, 1f, 48f);
+        }
+        else
+        {
+            Assert.Equal(f.Desk.Focused.CanvasPoint, ring.AnchoredPosition);
+            Assert.True(frame.Width <= 444f && frame.Height <= 444f, $"the frame {frame} goes round the whole screen");
+        }
+    }
+
     [Fact]
     public void AKeyWithInputBlockedDoesNothingAsAPressDoesNot()
     {
