@@ -216,6 +216,25 @@ public sealed class KeyboardTests : IDisposable
     }
 
     [Fact]
+    public void LeftAndRightMoveTheFocusedVolumeSliderAStepAndTheVolumeIsKept()
+    {
+        var settings = f.Host.Engine.FindAll<SettingsView>(includeInactive: true).Single();
+        f.Key("Escape");
+        var slider = f.Host.Engine.FindAll<Engine.UI.Slider>().Single(s => s.SceneObject.Name == "MusicSlider");
+        slider.SetValueWithoutNotify(0.5f);
+        FocusOn("MusicSlider");
+        f.Key("Right");
+        Assert.Equal(0.6f, slider.NormalizedValue, 2);
+        f.Key("Left");
+        f.Key("Left");
+        Assert.Equal(0.4f, slider.NormalizedValue, 2);
+        Assert.True(settings.SceneObject.ActiveSelf);
+        Assert.Equal("MusicSlider", f.Desk.Focused?.Name);
+        f.Key("Escape");
+        Assert.Equal(0.4f, Hoshimizaka.Data.SettingsCsv.GetCsv().Settings().MusicVolume, 2);
+    }
+
+    [Fact]
     public void TheRightButtonClosesTheOpenPanel()
     {
         var settings = f.Host.Engine.FindAll<SettingsView>(includeInactive: true).Single();
