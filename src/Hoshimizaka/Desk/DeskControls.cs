@@ -120,7 +120,8 @@ public sealed class DeskControls : Component
 
     private void Key(string key, bool shift)
     {
-        if (History is { IsOpen: true } history)
+        // Tab and Enter reach the history's own close as any place.
+        if (History is { IsOpen: true } history && key is not ("Tab" or "Return" or "Keypad Enter"))
         {
             switch (key)
             {
