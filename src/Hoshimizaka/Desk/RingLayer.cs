@@ -19,7 +19,7 @@ public sealed class RingLayer
     /// <summary>One pulse of the reveal rings, in seconds.</summary>
     public const double PulsePeriod = 1.2;
     /// <summary>The largest place the focus frame goes around whole.</summary>
-    public static readonly System.Numerics.Vector2 WholeFrame = new(1000f, 640f);
+    public static readonly System.Numerics.Vector2 WholeFrame = new(1040f, 640f);
 
     private readonly GameEngine engine;
     private readonly SceneObject root;

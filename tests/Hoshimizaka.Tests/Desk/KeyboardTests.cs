@@ -117,6 +117,26 @@ public sealed class KeyboardTests : IDisposable
     }
 
     [Fact]
+    public void TheFocusOnTheDialogueFramesItsTextPanelAndReturnThereMovesTheTextOn()
+    {
+        var finished = false;
+        Hoshimizaka.Dialogue.TextController.Instance!.ShowText(new List<string> { "一行目。", "二行目。" }, () => finished = true);
+        f.Host.StepUntil(() => f.Desk.Query.All().Any(p => p.Name == "DialogueWindow"), 5, "the dialogue shown");
+        FocusOn("DialogueWindow");
+        f.Host.Step(6);
+        var window = f.Desk.Focused!.Target.SceneObject;
+        var shown = ReachQuery.BoundsOf(window.Children.Single(c => c.Name == "Panel").Transform);
+        Assert.Equal(shown.Center, f.Desk.FocusFrameCentre);
+        for (var i = 0; i < 10 && !finished; i++)
+        {
+            f.Key("Return");
+            f.Host.Advance(1);
+        }
+        Assert.True(finished, "Return on the focused dialogue did not move its text on");
+        Assert.Equal(0, f.Open.Taps);
+    }
+
+    [Fact]
     public void AKeyWithInputBlockedDoesNothingAsAPressDoesNot()
     {
         FocusOn("OpenArea");
