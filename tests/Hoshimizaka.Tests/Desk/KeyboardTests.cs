@@ -95,6 +95,7 @@ public sealed class KeyboardTests : IDisposable
     [Theory]
     [InlineData(760f, 110f, 540f, 1250f, true)]   // a chapter's line: framed whole, not cut across its label
     [InlineData(300f, 520f, 540f, 1250f, true)]
+    [InlineData(64f, 64f, 540f, 1250f, true)]     // a small button: the corners meet
     [InlineData(1080f, 1500f, 540f, 1000f, false)] // about as large as the view: around its point
     public void TheFocusFrameGoesAroundItsPlaceWholeUnlessThePlaceIsAsLargeAsTheView(float width, float height, float x, float y, bool whole)
     {
@@ -104,6 +105,11 @@ public sealed class KeyboardTests : IDisposable
         var ring = f.Host.Engine.FindAll<Engine.UI.Image>().Single(i => i.SceneObject.Name == "FocusRing" && i.SceneObject.ActiveInHierarchy).Transform;
         var frame = new Engine.Rect(ring.AnchoredPosition.X - ring.SizeDelta.X / 2, ring.AnchoredPosition.Y - ring.SizeDelta.Y / 2, ring.SizeDelta.X, ring.SizeDelta.Y);
         var bounds = f.Desk.Focused!.Bounds;
+        // A stretched picture would thicken the frame's sides along the long edge: each band keeps its width.
+        var bands = ring.SceneObject.Children.Where(c => c.Name == "Side" && c.ActiveSelf)
+            .Select(c => c.Transform.AnchorMin.X == c.Transform.AnchorMax.X ? c.Transform.Size.X : c.Transform.Size.Y).Distinct().Order();
+        if (frame.Width > 128f && frame.Height > 128f) Assert.Equal(new[] { 5f, 14f }, bands);
+        else Assert.Subset(new HashSet<float> { 5f, 14f }, bands.ToHashSet());
         if (whole)
         {
             Assert.True(frame.X < bounds.X && frame.XMax > bounds.XMax && frame.Y < bounds.Y && frame.YMax > bounds.YMax, $"the frame {frame} leaves part of {bounds} out");
