@@ -9,7 +9,7 @@ namespace Hoshimizaka.Dialogue;
 
 /// <summary>
 /// The lines read so far in this chapter, with the speakers' names, over everything else. The
-/// wheel scrolls it (down past the end closes it); its 閉じる button, a tap outside the panel,
+/// wheel scrolls it (down past the end closes it); its × button, a tap outside the panel,
 /// Escape or the right button close it. It builds its own objects.
 /// </summary>
 public sealed class HistoryPanel : Component
@@ -17,8 +17,7 @@ public sealed class HistoryPanel : Component
     public const int SortOrder = 950;
     public const string TitleText = "これまでの会話";
     public const string EmptyText = "まだ会話はありません。";
-    public const string CloseCaption = "閉じる";
-    public const string ButtonPicture = "Art/UI/UI_Button";
+    public const string ClosePicture = "Art/UI/UI_Close";
     /// <summary>Lines shown at once; the wheel moves the window one line.</summary>
     public const int LinesShown = 7;
 
@@ -42,7 +41,7 @@ public sealed class HistoryPanel : Component
         shown = DialogueHistory.Instance.Of(DialogueHistory.CurrentChapter);
         Top = Math.Max(0, shown.Count - LinesShown);
         // Read when first opened: a game that never opens the history never needs it.
-        if (closeFace is { Sprite: null } face) face.Sprite = Engine.Assets.LoadResource<Sprite>(ButtonPicture);
+        if (closeFace is { Sprite: null } face) face.Sprite = Engine.Assets.LoadResource<Sprite>(ClosePicture);
         root!.SetActive(true);
         Refresh();
     }
@@ -92,7 +91,7 @@ public sealed class HistoryPanel : Component
         shade.AddComponent<Image>().Color = new Color(0.063f, 0.094f, 0.157f, 0.55f);
         shade.AddComponent<Button>().onClick = Close;
         var panel = Engine.CreateObject("Panel", root);
-        Place(panel.Transform, new Vector2(540, 900), new Vector2(960, 1560));
+        Place(panel.Transform, new Vector2(540, 900), new Vector2(960, 1400));
         panel.AddComponent<Image>().Color = Color.Hex("#101828F4");
         var title = Engine.CreateObject("Title", panel);
         Place(title.Transform, new Vector2(480, 70), new Vector2(880, 80));
@@ -107,21 +106,12 @@ public sealed class HistoryPanel : Component
         body = bodyObject.AddComponent<Text>();
         body.FontSize = 34;
         body.Color = Color.Hex("#FFF7E6");
-        // A close the mouse sees and the focus ring reaches, under the lines.
+        // A close the mouse sees and the focus ring reaches, in the title's row: long lines run
+        // down past the bottom of the panel, never into it.
         var close = Engine.CreateObject("HistoryClose", panel);
-        Place(close.Transform, new Vector2(480, 1426), new Vector2(340, 132));
+        Place(close.Transform, new Vector2(890, 70), new Vector2(100, 100));
         closeFace = close.AddComponent<Image>();
         close.AddComponent<Button>().onClick = Close;
-        var label = Engine.CreateObject("Label", close);
-        label.Transform.Stretch();
-        label.Transform.AnchoredPosition = new Vector2(0, -4);
-        var caption = label.AddComponent<Text>();
-        caption.Content = CloseCaption;
-        caption.FontSize = 40;
-        caption.Bold = true;
-        caption.Color = Color.Hex("#2A2B3D");
-        caption.Alignment = TextAlignment.MiddleCenter;
-        caption.Wrap = false;
         root.SetActive(false);
     }
 
