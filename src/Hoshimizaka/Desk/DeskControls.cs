@@ -22,6 +22,8 @@ public sealed class DeskControls : Component
     public const double RepeatInterval = 0.12;
     /// <summary>How long a click of the reveal button shows the rings.</summary>
     public const double RevealClickSeconds = 1.5;
+    /// <summary>How far ← or → moves a focused slider, as a part of its range.</summary>
+    public const float SliderStep = 0.1f;
 
     public const string ScreenshotText = "スクリーンショットを保存しました（{0}）";
 
@@ -83,6 +85,7 @@ public sealed class DeskControls : Component
         foreach (var e in Engine.Desk.Events) Handle(e);
         UpdateCursor();
         UpdateRings();
+        rings!.Lift();
     }
 
     private void Handle(in DeskEvent e)
@@ -117,7 +120,8 @@ public sealed class DeskControls : Component
 
     private void Key(string key, bool shift)
     {
-        if (History is { IsOpen: true } history)
+        // Tab and Enter reach the history's own close as any place.
+        if (History is { IsOpen: true } history && key is not ("Tab" or "Return" or "Keypad Enter"))
         {
             switch (key)
             {
@@ -131,6 +135,7 @@ public sealed class DeskControls : Component
         TrackPanel();
         if (typingPanel is { } panel && PanelKey(panel, key)) return;
         if (key.Length == 1 && char.IsAsciiDigit(key[0]) && TapKeypad(key)) return;
+        if (key is "Left" or "Right" && StepSlider(key == "Right" ? 1 : -1)) return;
         switch (key)
         {
             case "Left":
@@ -248,6 +253,24 @@ public sealed class DeskControls : Component
             && b.OnClickCalls.Any(c => c.Target is Riddle1013_Input && c.Method == "OnTouchValue" && c.Argument == digit));
         if (place is null) return false;
         Tap(place);
+        return true;
+    }
+
+    /// <summary>← → on a focused slider (the music volume) move it a step, by a tap where the step ends; false when no slider has the focus.</summary>
+    private bool StepSlider(int direction)
+    {
+        if (rings!.Focused is not { Target: Slider slider } focused) return false;
+        if (Query.All().FirstOrDefault(p => SamePlace(p, focused)) is null) return false;
+        var t = Math.Clamp(slider.NormalizedValue + direction * SliderStep, 0f, 1f);
+        var r = slider.Transform.LocalRect;
+        var local = slider.Direction switch
+        {
+            SliderDirection.LeftToRight => new System.Numerics.Vector2(r.X + t * r.Width, r.Center.Y),
+            SliderDirection.RightToLeft => new System.Numerics.Vector2(r.XMax - t * r.Width, r.Center.Y),
+            SliderDirection.TopToBottom => new System.Numerics.Vector2(r.Center.X, r.Y + t * r.Height),
+            _ => new System.Numerics.Vector2(r.Center.X, r.YMax - t * r.Height),
+        };
+        taps!.Add(slider.Transform.LocalToCanvasPoint(local), false);
         return true;
     }
 

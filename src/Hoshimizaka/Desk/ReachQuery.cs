@@ -38,7 +38,7 @@ public sealed class ReachQuery
             switch (c)
             {
                 case Selectable s:
-                    if (s.IsInteractable() && Gated(s)) return new Reach(s, canvasPoint, BoundsOf(s.Transform));
+                    if (s.IsInteractable() && Gated(s)) return new Reach(s, canvasPoint, BoundsOf(Framed(s)));
                     buttonSeen = true;
                     break;
                 case EventDetector detector:
@@ -65,7 +65,7 @@ public sealed class ReachQuery
             switch (c)
             {
                 case Selectable s when s.IsInteractable():
-                    point = s.Transform.CanvasCenter;
+                    point = Framed(s).CanvasCenter;
                     break;
                 case EventInterface area when area.SceneObject.GetComponent<Collider>() is { IsActiveAndEnabled: true } shape:
                     point = InsidePoint(shape, area.Transform.CanvasPosition, pivotFirst: false);
@@ -152,6 +152,10 @@ public sealed class ReachQuery
                 if (c is IPointerClickHandler or IPointerDownHandler && c.IsActiveAndEnabled) return o;
         return null;
     }
+
+    /// <summary>The rectangle a control shows as: its own, or the part it names.</summary>
+    private static RectTransform Framed(Selectable control) =>
+        control.SceneObject.GetComponent<FramedPart>() is { IsActiveAndEnabled: true, Shown: { } part } ? part.Transform : control.Transform;
 
     public static Rect BoundsOf(Component c) =>
         c.SceneObject.GetComponent<Collider>() is { } shape ? shape.CanvasBounds : BoundsOf(c.Transform);

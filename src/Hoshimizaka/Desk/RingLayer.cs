@@ -7,20 +7,29 @@ namespace Hoshimizaka.Desk;
 /// <summary>
 /// The rings drawn over the game: soft pulsing ones on every place a tap would reach while the
 /// reveal is held, and the keyboard's focus frame. They sit on a canvas above the game and its popups
-/// and take no presses.
+/// and take no presses. Over something drawn above the fades (the advertisement card) they rise
+/// just over it while they mark a place of it.
 /// </summary>
 public sealed class RingLayer
 {
     /// <summary>Over the popups (900), so the focus on a popup's button shows; under the screen's fades (1000).</summary>
     public const int SortOrder = 950;
     public const string RevealPicture = "Art/UI/UI_RevealRing";
-    public const string FocusPicture = "Art/UI/UI_FocusRing";
+    /// <summary>The focus frame's top left corner; the other three are it turned, the sides plain bands between.</summary>
+    public const string FocusPicture = "Art/UI/UI_FocusRingCorner";
+    private const float Corner = 64f;
+    private static readonly Color StarYellow = Color.Hex("#FFD85E");
+    private static readonly Color PaperWhite = Color.Hex("#FFF7E6");
     /// <summary>One pulse of the reveal rings, in seconds.</summary>
     public const double PulsePeriod = 1.2;
+    /// <summary>The largest place the focus frame goes around whole.</summary>
+    public static readonly System.Numerics.Vector2 WholeFrame = new(1040f, 640f);
 
     private readonly GameEngine engine;
     private readonly SceneObject root;
+    private readonly Canvas canvas;
     private readonly List<Image> reveal = new();
+    private readonly List<RectTransform> sides = new();
     private Image? focus;
     private Sprite? revealSprite;
     private bool picturesLoaded;
@@ -31,8 +40,27 @@ public sealed class RingLayer
         root = engine.CreateObject("DeskRings");
         engine.DontDestroyOnLoad(root);
         root.Transform.Stretch();
-        root.AddComponent<Canvas>().SortOrder = SortOrder;
+        canvas = root.AddComponent<Canvas>();
+        canvas.SortOrder = SortOrder;
     }
+
+    /// <summary>The sort order the rings are drawn at now.</summary>
+    public int DrawnAt => canvas.SortOrder;
+
+    /// <summary>
+    /// Puts the rings just over the highest layer of a place they mark, never under the popups.
+    /// Asked every frame, so they drop back the moment that place is gone.
+    /// </summary>
+    public void Lift()
+    {
+        var order = SortOrder;
+        if (FocusDrawn && Focused is { } f) order = Math.Max(order, Over(f));
+        foreach (var place in Revealed) order = Math.Max(order, Over(place));
+        canvas.SortOrder = order;
+    }
+
+    private static int Over(Reach place) =>
+        place.Target.IsActiveAndEnabled ? Canvas.SortOrderOf(place.Target.SceneObject) + 1 : SortOrder;
 
     // The pictures are read when a ring is first shown: a game played by touch alone never needs them.
     private Image Focus()
@@ -41,7 +69,7 @@ public sealed class RingLayer
         {
             picturesLoaded = true;
             revealSprite = engine.Assets.LoadResource<Sprite>(RevealPicture);
-            focus = MakeRing("FocusRing", engine.Assets.LoadResource<Sprite>(FocusPicture));
+            focus = MakeFrame(engine.Assets.LoadResource<Sprite>(FocusPicture));
         }
         return focus!;
     }
@@ -91,10 +119,16 @@ public sealed class RingLayer
         frame.SceneObject.SetActive(place is not null);
         if (place is null) return;
         var b = place.Bounds;
-        // A hit area as large as the view is framed around its point, not around the whole screen.
-        var width = Math.Clamp(b.Width, 64f, 420f) + 24f;
-        var height = Math.Clamp(b.Height, 64f, 420f) + 24f;
-        Place(frame, b.Width > 420f || b.Height > 420f ? place.CanvasPoint : b.Center, width, height);
+        // Framed whole, so a wide button (a chapter's line) is not cut across its label; only a
+        // place about as large as the view is framed around its point, not around the whole screen.
+        if (b.Width <= WholeFrame.X && b.Height <= WholeFrame.Y)
+        {
+            Place(frame, b.Center, MathF.Max(b.Width, 64f) + 24f, MathF.Max(b.Height, 64f) + 24f);
+            FitSides();
+            return;
+        }
+        Place(frame, place.CanvasPoint, Math.Clamp(b.Width, 64f, 420f) + 24f, Math.Clamp(b.Height, 64f, 420f) + 24f);
+        FitSides();
     }
 
     /// <summary>Takes the frame away and keeps the focus, for when its place is in reach again.</summary>
@@ -106,6 +140,7 @@ public sealed class RingLayer
         var frame = Focus();
         frame.SceneObject.SetActive(true);
         Place(frame, bounds.Center, bounds.Width + 24f, bounds.Height + 24f);
+        FitSides();
     }
 
     public void Destroy() => engine.Destroy(root);
@@ -117,6 +152,61 @@ public sealed class RingLayer
         image.Sprite = sprite;
         image.RaycastTarget = false;
         return image;
+    }
+
+    // Built of corners and sides, so a wide or tall frame keeps the stroke of a square one.
+    private Image MakeFrame(Sprite? corner)
+    {
+        var frame = MakeRing("FocusRing", null);
+        frame.Color = new Color(0, 0, 0, 0);
+        var obj = frame.SceneObject;
+        for (var i = 0; i < 4; i++)
+        {
+            var at = new System.Numerics.Vector2(i is 1 or 2 ? 1 : 0, i >= 2 ? 1 : 0);
+            var piece = Piece(obj, "Corner", corner, Color.White, at, at);
+            piece.Transform.Pivot = new System.Numerics.Vector2(0.5f, 0.5f);
+            piece.Transform.AnchoredPosition = new System.Numerics.Vector2(at.X > 0 ? -Corner / 2 : Corner / 2, at.Y > 0 ? -Corner / 2 : Corner / 2);
+            piece.Transform.SizeDelta = new System.Numerics.Vector2(Corner, Corner);
+            piece.Transform.Rotation = 90f * i;
+        }
+        // The corner's strokes are centred 10 in from its edge: the yellow 14 wide, the white 5.
+        foreach (var (width, colour) in new[] { (14f, StarYellow), (5f, PaperWhite) })
+        {
+            var a = 10f - width / 2f;
+            Side(obj, colour, new(0, 0), new(1, 0), new(Corner, a), new(-Corner, a + width));
+            Side(obj, colour, new(0, 1), new(1, 1), new(Corner, -a - width), new(-Corner, -a));
+            Side(obj, colour, new(0, 0), new(0, 1), new(a, Corner), new(a + width, -Corner));
+            Side(obj, colour, new(1, 0), new(1, 1), new(-a - width, Corner), new(-a, -Corner));
+        }
+        return frame;
+    }
+
+    private Image Piece(SceneObject parent, string name, Sprite? sprite, Color colour, System.Numerics.Vector2 anchorMin, System.Numerics.Vector2 anchorMax)
+    {
+        var obj = engine.CreateObject(name, parent);
+        var image = obj.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.Color = colour;
+        image.RaycastTarget = false;
+        obj.Transform.AnchorMin = anchorMin;
+        obj.Transform.AnchorMax = anchorMax;
+        return image;
+    }
+
+    // A band between two anchors, by its top left and bottom right offsets from them.
+    private void Side(SceneObject parent, Color colour, System.Numerics.Vector2 anchorMin, System.Numerics.Vector2 anchorMax, System.Numerics.Vector2 min, System.Numerics.Vector2 max)
+    {
+        var rect = Piece(parent, "Side", null, colour, anchorMin, anchorMax).Transform;
+        rect.Pivot = System.Numerics.Vector2.Zero;
+        rect.AnchoredPosition = min;
+        rect.SizeDelta = max - min;
+        sides.Add(rect);
+    }
+
+    // On a frame under two corners long the corners meet and the sides between them go.
+    private void FitSides()
+    {
+        foreach (var side in sides) side.SceneObject.SetActive(side.Size.X > 0f && side.Size.Y > 0f);
     }
 
     private static void Place(Image ring, System.Numerics.Vector2 canvasCentre, float width, float height)

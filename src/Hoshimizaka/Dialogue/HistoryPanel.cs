@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Hoshimizaka.Engine;
+using Hoshimizaka.Engine.Assets;
 using Hoshimizaka.Engine.UI;
 using Hoshimizaka.Flow;
 
@@ -8,19 +9,21 @@ namespace Hoshimizaka.Dialogue;
 
 /// <summary>
 /// The lines read so far in this chapter, with the speakers' names, over everything else. The
-/// wheel scrolls it (down past the end closes it); a tap outside the panel, Escape or the right
-/// button close it. It builds its own objects.
+/// wheel scrolls it (down past the end closes it); its × button, a tap outside the panel,
+/// Escape or the right button close it. It builds its own objects.
 /// </summary>
 public sealed class HistoryPanel : Component
 {
     public const int SortOrder = 950;
     public const string TitleText = "これまでの会話";
     public const string EmptyText = "まだ会話はありません。";
+    public const string ClosePicture = "Art/UI/UI_Close";
     /// <summary>Lines shown at once; the wheel moves the window one line.</summary>
     public const int LinesShown = 7;
 
     private SceneObject? root;
     private Text? body;
+    private Image? closeFace;
     private List<HistoryLine> shown = new();
 
     /// <summary>The first line of the window into the history.</summary>
@@ -37,6 +40,8 @@ public sealed class HistoryPanel : Component
     {
         shown = DialogueHistory.Instance.Of(DialogueHistory.CurrentChapter);
         Top = Math.Max(0, shown.Count - LinesShown);
+        // Read when first opened: a game that never opens the history never needs it.
+        if (closeFace is { Sprite: null } face) face.Sprite = Engine.Assets.LoadResource<Sprite>(ClosePicture);
         root!.SetActive(true);
         Refresh();
     }
@@ -87,7 +92,7 @@ public sealed class HistoryPanel : Component
         shade.AddComponent<Button>().onClick = Close;
         var panel = Engine.CreateObject("Panel", root);
         Place(panel.Transform, new Vector2(540, 900), new Vector2(960, 1400));
-        panel.AddComponent<Image>().Color = Color.Hex("#101828E0");
+        panel.AddComponent<Image>().Color = Color.Hex("#101828F4");
         var title = Engine.CreateObject("Title", panel);
         Place(title.Transform, new Vector2(480, 70), new Vector2(880, 80));
         var titleText = title.AddComponent<Text>();
@@ -101,6 +106,12 @@ public sealed class HistoryPanel : Component
         body = bodyObject.AddComponent<Text>();
         body.FontSize = 34;
         body.Color = Color.Hex("#FFF7E6");
+        // A close the mouse sees and the focus ring reaches, in the title's row: long lines run
+        // down past the bottom of the panel, never into it.
+        var close = Engine.CreateObject("HistoryClose", panel);
+        Place(close.Transform, new Vector2(890, 70), new Vector2(100, 100));
+        closeFace = close.AddComponent<Image>();
+        close.AddComponent<Button>().onClick = Close;
         root.SetActive(false);
     }
 

@@ -70,4 +70,23 @@ public sealed class HistoryTests : IDisposable
         // Nothing behind it was reached on the way.
         Assert.Equal(0, f.Open.Taps);
     }
+
+    [Fact]
+    public void TabReachesThePanelsCloseWithItsRingOverThePanelAndReturnClosesIt()
+    {
+        DialogueHistory.Instance.Add(DialogueHistory.CurrentChapter, "", "a line");
+        Panel.Open();
+        f.Host.Step();
+        f.Key("Tab");
+        Assert.Equal("HistoryClose", f.Desk.Focused?.Name);
+        Assert.Equal(new[] { "HistoryClose" }, f.Desk.Query.All().Select(p => p.Name));
+        f.Host.Step();
+        var order = new Engine.UI.DrawOrder();
+        order.Rebuild(f.Host.Engine);
+        var ring = f.Host.Engine.FindAll<Engine.UI.Image>().Single(i => i.SceneObject.Name == "FocusRing" && i.SceneObject.ActiveInHierarchy);
+        Assert.True(order.RankOf(ring.SceneObject) > order.RankOf(f.Desk.Focused!.Target.SceneObject), "the focus ring is drawn under the history");
+        f.Key("Return");
+        Assert.False(Panel.IsOpen);
+        Assert.Equal(0, f.Open.Taps);
+    }
 }

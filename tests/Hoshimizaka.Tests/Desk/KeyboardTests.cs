@@ -71,6 +71,78 @@ public sealed class KeyboardTests : IDisposable
     }
 
     [Fact]
+    public void TheFocusOnTheAdvertisementsCloseIsDrawnOverTheCardAndBackUnderTheFadesOnceItCloses()
+    {
+        var house = new Hoshimizaka.Ads.HouseAdService();
+        Engine.Ads.IRewardedAd? ad = null;
+        house.LoadRewarded("unused", new Engine.Ads.AdRequest(), (a, _) => ad = a);
+        f.Host.Advance(Hoshimizaka.Ads.HouseAdService.LoadSeconds + 0.05);
+        ad!.Show(_ => { });
+        f.Host.Advance(5.2);
+        FocusOn("Close");
+        f.Host.Step();
+        var order = new Engine.UI.DrawOrder();
+        order.Rebuild(f.Host.Engine);
+        var ring = f.Host.Engine.FindAll<Engine.UI.Image>().Single(i => i.SceneObject.Name == "FocusRing" && i.SceneObject.ActiveInHierarchy);
+        var close = f.Desk.Focused!.Target.SceneObject;
+        Assert.True(order.RankOf(ring.SceneObject) > order.RankOf(close), "the focus ring is drawn under the advertisement card");
+        f.Key("Return");
+        Assert.Null(f.Host.Find("HouseAd"));
+        FocusOn("OpenArea");
+        Assert.True(Engine.UI.Canvas.SortOrderOf(ring.SceneObject) < Engine.UI.Canvas.SortOrderOf(f.Host.Get("ScreenManager")), "the focus ring is drawn over the screen's fades");
+    }
+
+    [Theory]
+    [InlineData(760f, 110f, 540f, 1250f, true)]   // a chapter's line: framed whole, not cut across its label
+    [InlineData(300f, 520f, 540f, 1250f, true)]
+    [InlineData(64f, 64f, 540f, 1250f, true)]     // a small button: the corners meet
+    [InlineData(1080f, 1500f, 540f, 1000f, false)] // about as large as the view: around its point
+    public void TheFocusFrameGoesAroundItsPlaceWholeUnlessThePlaceIsAsLargeAsTheView(float width, float height, float x, float y, bool whole)
+    {
+        f.AddArea("Placed", new Vector2(x, y), "", new Vector2(width, height), order: 3);
+        f.Host.Step();
+        FocusOn("Placed");
+        var ring = f.Host.Engine.FindAll<Engine.UI.Image>().Single(i => i.SceneObject.Name == "FocusRing" && i.SceneObject.ActiveInHierarchy).Transform;
+        var frame = new Engine.Rect(ring.AnchoredPosition.X - ring.SizeDelta.X / 2, ring.AnchoredPosition.Y - ring.SizeDelta.Y / 2, ring.SizeDelta.X, ring.SizeDelta.Y);
+        var bounds = f.Desk.Focused!.Bounds;
+        // A stretched picture would thicken the frame's sides along the long edge: each band keeps its width.
+        var bands = ring.SceneObject.Children.Where(c => c.Name == "Side" && c.ActiveSelf)
+            .Select(c => c.Transform.AnchorMin.X == c.Transform.AnchorMax.X ? c.Transform.Size.X : c.Transform.Size.Y).Distinct().Order();
+        if (frame.Width > 128f && frame.Height > 128f) Assert.Equal(new[] { 5f, 14f }, bands);
+        else Assert.Subset(new HashSet<float> { 5f, 14f }, bands.ToHashSet());
+        if (whole)
+        {
+            Assert.True(frame.X < bounds.X && frame.XMax > bounds.XMax && frame.Y < bounds.Y && frame.YMax > bounds.YMax, $"the frame {frame} leaves part of {bounds} out");
+            Assert.InRange(frame.Width - bounds.Width, 1f, 48f);
+        }
+        else
+        {
+            Assert.Equal(f.Desk.Focused.CanvasPoint, ring.AnchoredPosition);
+            Assert.True(frame.Width <= 444f && frame.Height <= 444f, $"the frame {frame} goes round the whole screen");
+        }
+    }
+
+    [Fact]
+    public void TheFocusOnTheDialogueFramesItsTextPanelAndReturnThereMovesTheTextOn()
+    {
+        var finished = false;
+        Hoshimizaka.Dialogue.TextController.Instance!.ShowText(new List<string> { "一行目。", "二行目。" }, () => finished = true);
+        f.Host.StepUntil(() => f.Desk.Query.All().Any(p => p.Name == "DialogueWindow"), 5, "the dialogue shown");
+        FocusOn("DialogueWindow");
+        f.Host.Step(6);
+        var window = f.Desk.Focused!.Target.SceneObject;
+        var shown = ReachQuery.BoundsOf(window.Children.Single(c => c.Name == "Panel").Transform);
+        Assert.Equal(shown.Center, f.Desk.FocusFrameCentre);
+        for (var i = 0; i < 10 && !finished; i++)
+        {
+            f.Key("Return");
+            f.Host.Advance(1);
+        }
+        Assert.True(finished, "Return on the focused dialogue did not move its text on");
+        Assert.Equal(0, f.Open.Taps);
+    }
+
+    [Fact]
     public void AKeyWithInputBlockedDoesNothingAsAPressDoesNot()
     {
         FocusOn("OpenArea");
@@ -167,6 +239,25 @@ public sealed class KeyboardTests : IDisposable
         Assert.True(settings.SceneObject.ActiveSelf);
         f.Key("Escape");
         Assert.False(settings.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void LeftAndRightMoveTheFocusedVolumeSliderAStepAndTheVolumeIsKept()
+    {
+        var settings = f.Host.Engine.FindAll<SettingsView>(includeInactive: true).Single();
+        f.Key("Escape");
+        var slider = f.Host.Engine.FindAll<Engine.UI.Slider>().Single(s => s.SceneObject.Name == "MusicSlider");
+        slider.SetValueWithoutNotify(0.5f);
+        FocusOn("MusicSlider");
+        f.Key("Right");
+        Assert.Equal(0.6f, slider.NormalizedValue, 2);
+        f.Key("Left");
+        f.Key("Left");
+        Assert.Equal(0.4f, slider.NormalizedValue, 2);
+        Assert.True(settings.SceneObject.ActiveSelf);
+        Assert.Equal("MusicSlider", f.Desk.Focused?.Name);
+        f.Key("Escape");
+        Assert.Equal(0.4f, Hoshimizaka.Data.SettingsCsv.GetCsv().Settings().MusicVolume, 2);
     }
 
     [Fact]

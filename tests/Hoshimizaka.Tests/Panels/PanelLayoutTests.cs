@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hoshimizaka.Engine.UI;
 using Hoshimizaka.Flow;
+using Hoshimizaka.Panels;
 using Hoshimizaka.Tests.Flow;
 
 namespace Hoshimizaka.Tests.Panels;
@@ -14,6 +15,16 @@ public sealed class PanelLayoutTests : IDisposable
 
     private static (Vector2 Min, Vector2 Max) Box(RectTransform r) =>
         (r.LocalToCanvasPoint(new Vector2(r.LocalRect.X, r.LocalRect.Y)), r.LocalToCanvasPoint(new Vector2(r.LocalRect.XMax, r.LocalRect.YMax)));
+
+    /// <summary>Where a text's lines are drawn in its rectangle, top and bottom, taking Japanese text as one em a character.</summary>
+    private static (float Top, float Bottom) Block(Text text)
+    {
+        var lines = text.BreakLines(t => t.Length * text.FontSize).Count;
+        var height = text.FontSize * (1 + (lines - 1) * text.LineSpacing);
+        var box = Box(text.Transform);
+        var top = box.Min.Y + (box.Max.Y - box.Min.Y - height) * text.VerticalFraction;
+        return (top, top + height);
+    }
 
     private static bool Overlap((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
         a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
@@ -68,6 +79,52 @@ public sealed class PanelLayoutTests : IDisposable
             var button = Box(game.At("Canvas/" + name).Transform);
             Assert.False(Overlap(button, characters), $"{name} covers the characters");
             Assert.True(button.Max.Y <= 1920, $"{name} leaves the screen");
+        }
+    }
+
+    [Theory]
+    [InlineData("normal", 36f)]
+    [InlineData("large", 43.2f)]
+    public void TheWelcomesMessageSitsBetweenItsPictureAndItsCloseWithNoEmptyBand(string size, float fontSize)
+    {
+        game.Saved("Settings", $"SoundEffect,MusicVolume,ShowTutorial,TextSize\nTrue,1,False,{size}").Start("TitleScene");
+        game.Until(() => game.Shown("Canvas/IntroductionView"), 2, "the introduction");
+        game.Advance(0.5);
+        var message = game.At("Canvas/IntroductionView/Panel/Message").GetComponent<Text>()!;
+        Assert.Equal(fontSize, message.FontSize, 1);
+        var (blockTop, blockBottom) = Block(message);
+        var picture = Box(game.At("Canvas/IntroductionView/Panel/Picture").Transform);
+        var close = Box(game.At("Canvas/IntroductionView/Panel/CloseButton").Transform);
+        var panel = Box(game.At("Canvas/IntroductionView/Panel").Transform);
+        Assert.InRange(blockTop - picture.Max.Y, 24f, 140f);
+        Assert.InRange(close.Min.Y - blockBottom, 24f, 140f);
+        Assert.InRange(panel.Max.Y - close.Max.Y, 40f, 120f);
+    }
+
+    [Theory]
+    [InlineData("normal", 36f)]
+    [InlineData("large", 43.2f)]
+    public void EveryTutorialPagesTextGrowsWithTheTextSizeAndSitsMidwayBetweenItsPictureAndThePageCount(string size, float fontSize)
+    {
+        game.Saved("Settings", $"SoundEffect,MusicVolume,ShowTutorial,TextSize\nTrue,1,True,{size}").Start("MainScene");
+        game.Until(() => game.Manager.EnablePlayerInput, 5, "the main scene ready");
+        var view = game.At("Panels/TutorialView").GetComponent<TutorialView>()!;
+        view.Show();
+        game.Advance(0.5);
+        var count = Box(game.At("Panels/TutorialView/Panel/PageText").Transform);
+        for (var page = 0; page < view.Pages.Count; page++)
+        {
+            var body = game.At($"Panels/TutorialView/Panel/Pages/Page{page + 1}/Body").GetComponent<Text>()!;
+            Assert.Equal(fontSize, body.FontSize, 1);
+            Assert.True(body.BreakLines(t => t.Length * body.FontSize).Count == body.Content.Split('\n').Length, $"page {page + 1}'s lines wrap at {size}");
+            var picture = Box(game.At($"Panels/TutorialView/Panel/Pages/Page{page + 1}/Picture").Transform);
+            var (top, bottom) = Block(body);
+            var above = top - picture.Max.Y;
+            var below = count.Min.Y - bottom;
+            Assert.True(above >= 24f && below >= 24f, $"page {page + 1}'s text runs into its picture or the page count ({above:0}, {below:0})");
+            Assert.True(Math.Abs(above - below) <= 60f, $"page {page + 1}'s text leaves an empty band ({above:0} above, {below:0} below)");
+            view.Next();
+            game.Host.Step();
         }
     }
 }
