@@ -36,8 +36,7 @@ public sealed class FontProvider : IDisposable
             if (fileFace is null) log.Warning($"The font file '{fontFile}' could not be read; using the system's fonts instead.");
         }
 
-        var systemJapanese = this.manager.MatchCharacter(null, SKFontStyle.Normal, Japanese, ProbeCharacter);
-        if (systemJapanese is not null && !Has(systemJapanese, ProbeCharacter)) systemJapanese = null;
+        var systemJapanese = SystemJapaneseFace(this.manager);
 
         // The system's face wins; the game's own faces stand in where the system has none.
         var bundled = fileFace is null && systemJapanese is null && bundledFolder is not null ? BundledFaces.Load(bundledFolder, log) : null;
@@ -50,6 +49,13 @@ public sealed class FontProvider : IDisposable
         bold = fileFace ?? bundled?.Bold ?? this.manager.MatchFamily(regular.FamilyName, SKFontStyle.Bold) ?? regular;
         regularProbe = new SKFont(regular);
         boldProbe = new SKFont(bold);
+    }
+
+    /// <summary>The system's face for Japanese text, or null when none of its fonts has Japanese glyphs.</summary>
+    public static SKTypeface? SystemJapaneseFace(SKFontManager? manager = null)
+    {
+        var face = (manager ?? SKFontManager.Default).MatchCharacter(null, SKFontStyle.Normal, Japanese, ProbeCharacter);
+        return face is not null && Has(face, ProbeCharacter) ? face : null;
     }
 
     /// <summary>Whether any face at hand draws Japanese text.</summary>

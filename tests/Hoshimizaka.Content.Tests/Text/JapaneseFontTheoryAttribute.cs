@@ -1,4 +1,4 @@
-using SkiaSharp;
+using Hoshimizaka.Engine.Sdl.Text;
 
 namespace Hoshimizaka.Content.Tests.Text;
 
@@ -18,14 +18,5 @@ public sealed class JapaneseFontTheoryAttribute : TheoryAttribute
     public static bool InContinuousIntegration =>
         string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
 
-    public static bool Available
-    {
-        get
-        {
-            var face = SKFontManager.Default.MatchCharacter(null, SKFontStyle.Normal, ["ja"], '漢');
-            if (face is null) return false;
-            using var font = new SKFont(face);
-            return font.ContainsGlyph('漢');
-        }
-    }
+    public static bool Available => FontProvider.SystemJapaneseFace() is not null;
 }

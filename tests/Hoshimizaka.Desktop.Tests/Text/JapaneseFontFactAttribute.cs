@@ -1,4 +1,4 @@
-using SkiaSharp;
+using Hoshimizaka.Engine.Sdl.Text;
 
 namespace Hoshimizaka.Desktop.Tests.Text;
 
@@ -15,14 +15,5 @@ public sealed class JapaneseFontFactAttribute : FactAttribute
         if (!Available && !Executable.VirtualDisplay.InContinuousIntegration) Skip = Missing;
     }
 
-    public static bool Available
-    {
-        get
-        {
-            var face = SKFontManager.Default.MatchCharacter(null, SKFontStyle.Normal, ["ja"], '漢');
-            if (face is null) return false;
-            using var font = new SKFont(face);
-            return font.ContainsGlyph('漢');
-        }
-    }
+    public static bool Available => FontProvider.SystemJapaneseFace() is not null;
 }
