@@ -131,7 +131,7 @@ public sealed class DeskControls : Component
             }
             return;
         }
-        // Asked per key, not per frame: finding the panel walks the scene.
+        // Asked per key (and a few times a second while the focus frame looks for a wheel), not per frame: finding the panel walks the scene.
         TrackPanel();
         if (typingPanel is { } panel && PanelKey(panel, key)) return;
         if (key.Length == 1 && char.IsAsciiDigit(key[0]) && TapKeypad(key)) return;

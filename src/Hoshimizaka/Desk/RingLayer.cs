@@ -122,12 +122,9 @@ public sealed class RingLayer
         // Framed whole, so a wide button (a chapter's line) is not cut across its label; only a
         // place about as large as the view is framed around its point, not around the whole screen.
         if (b.Width <= WholeFrame.X && b.Height <= WholeFrame.Y)
-        {
             Place(frame, b.Center, MathF.Max(b.Width, 64f) + 24f, MathF.Max(b.Height, 64f) + 24f);
-            FitSides();
-            return;
-        }
-        Place(frame, place.CanvasPoint, Math.Clamp(b.Width, 64f, 420f) + 24f, Math.Clamp(b.Height, 64f, 420f) + 24f);
+        else
+            Place(frame, place.CanvasPoint, Math.Clamp(b.Width, 64f, 420f) + 24f, Math.Clamp(b.Height, 64f, 420f) + 24f);
         FitSides();
     }
 
