@@ -32,6 +32,7 @@ public sealed class ShippedTextFitTests : IDisposable
     private readonly TextFit fit = new();
     private readonly HeadlessPlatformServices platform;
     private readonly HeadlessHost host;
+    private readonly GameContext context;
     private readonly List<string> problems = new();
     private bool large;
 
@@ -41,7 +42,7 @@ public sealed class ShippedTextFitTests : IDisposable
         // No story rows: the scenes stay as their files make them while their texts are measured.
         var script = File.ReadAllLines(Path.Combine(ContentFolder.Shipped, "Data", "EventData.csv"))[0];
         File.WriteAllText(Path.Combine(data, "EventData.csv"), script, new System.Text.UTF8Encoding(true));
-        Game.Isolate();
+        context = Game.Isolate();
         platform = new HeadlessPlatformServices(data);
         host = new HeadlessHost(ContentFolder.Shipped, new HeadlessHostOptions
         {
@@ -56,6 +57,8 @@ public sealed class ShippedTextFitTests : IDisposable
 
     public void Dispose()
     {
+        // Torn down in its own context, whichever flow disposes it.
+        Game.Enter(context);
         host.Dispose();
         Game.Reset();
         platform.Dispose();
